@@ -1,0 +1,21 @@
+namespace Neatly.Engine.Audio;
+
+/// <summary>The sound device as the engine needs it: load a clip, play it on a voice, change or stop the voice.</summary>
+public interface IAudioBackend : IDisposable
+{
+    /// <summary>False when no sound device could be opened: the game runs silently.</summary>
+    bool Available { get; }
+
+    /// <summary>Loads a clip's file; returns a handle, or null when it cannot be played.</summary>
+    object? Load(AudioClip clip);
+
+    /// <summary>Starts a clip from its beginning on a new voice; returns the voice.</summary>
+    int Play(object handle, float volume, bool loop);
+
+    void Stop(int voice);
+    void SetVolume(int voice, float volume);
+    bool IsPlaying(int voice);
+
+    /// <summary>Called once per frame (streams, loops).</summary>
+    void Update();
+}

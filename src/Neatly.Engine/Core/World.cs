@@ -1,0 +1,235 @@
+using System.Numerics;
+using Neatly.Engine.Audio;
+using Neatly.Engine.Events;
+using Neatly.Engine.Physics;
+using Neatly.Engine.Platform;
+using Neatly.Engine.Resources;
+using Neatly.Engine.Scenes;
+using Neatly.Engine.Storage;
+using Neatly.Engine.Tweening;
+using Neatly.Engine.UI;
+
+namespace Neatly.Engine;
+
+/// <summary>Everything one running game owns: its clock, scenes, input, event system, physics, sound, store and services.</summary>
+public sealed class World
+{
+    public World(WorldOptions options)
+    {
+        Options = options;
+        Log = options.Log ?? new Log();
+        Random = new GameRandom(options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenEngine(this);
+        Physics = new Physics2D(this);
+        Input = new InputState();
+        Display = new Display(options.DesignWidth, options.DesignHeight);
+        Events = new EventSystem(this);
+        Audio = new AudioSystem(this, options.Audio);
+        Platform = options.Platform;
+        Settings = new SettingsStore(Path.Combine(Platform.DataFolder, "settings.json"), Log);
+        Resources = new ResourceLibrary(this, Platform.AssetsFolder);
+        Scenes = new SceneManager(this);
+        Drawing = new DrawSystem(this);
+    }
+
+    public WorldOptions Options { get; }
+    public Log Log { get; }
+    public GameRandom Random { get; }
+    public FrameClock Time { get; } = new();
+    public Scheduler Scheduler { get; }
+    public TweenEngine Tweens { get; }
+    public Physics2D Physics { get; }
+    public InputState Input { get; }
+    public Display Display { get; }
+    public EventSystem Events { get; }
+    public AudioSystem Audio { get; }
+    public PlatformServices Platform { get; }
+    public SettingsStore Settings { get; }
+    public ResourceLibrary Resources { get; }
+    public SceneManager Scenes { get; }
+    public DrawSystem Drawing { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Bumped on every change of the tree (creation, removal, activation, sibling order).</summary>
+    public int HierarchyVersion { get; internal set; }
+
+    /// <summary>Bumped on every change of a placement.</summary>
+    public int TransformVersion { get; internal set; }
+
+    /// <summary>True in tests: a failing callback or a broken name throws instead of being logged.</summary>
+    public bool Strict { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() { QuitRequested = true; Platform.Quit(); }
+
+    // ---- the frame ----
+
+    /// <summary>Runs the update half of one frame (nothing is drawn).</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        Scenes.ApplyPendingLoad();
+        Time.Advance(realDeltaSeconds);
+        Physics.Step(Time.DeltaTime);
+        Input.BeginFrame();
+        Lifecycle.RunStarts();
+        Events.Process();
+        Lifecycle.RunUpdates();
+        Scheduler.ResumeRoutines();
+        Scheduler.RunDueInvokes();
+        Tweens.Update();
+        Animation.AnimatorSystem.Update(this);
+        Lifecycle.RunStarts();
+        Lifecycle.RunLateUpdates();
+        Audio.Update();
+        Lifecycle.FlushDestroyed();
+    }
+
+    /// <summary>After the frame has been drawn (or skipped, headless): routines waiting for the end of the frame resume.</summary>
+    public void EndFrame()
+    {
+        Scheduler.ResumeEndOfFrame();
+        Lifecycle.FlushDestroyed();
+    }
+
+    // ---- objects ----
+
+    /// <summary>Creates an empty live object as a root of the active scene or under a parent.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        Lifecycle.Adopt(go, parent, parent?.gameObject.scene ?? Scenes.ActiveScene, false);
+        return go;
+    }
+
+    /// <summary>Copies an object with its children and components; the copy wakes at once.</summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false)
+    {
+        var copy = ObjectCopier.Copy(original);
+        var scene = parent?.gameObject.scene ?? Scenes.ActiveScene;
+        if (worldPositionStays && original.IsLive)
+        {
+            // Keep the original's on-screen placement under the new parent.
+            var pos = original.transform.position;
+            var euler = original.transform.eulerAngles;
+            Lifecycle.Adopt(copy, parent, scene, false);
+            copy.transform.eulerAngles = euler;
+            copy.transform.position = pos;
+        }
+        else Lifecycle.Adopt(copy, parent, scene, false);
+        return copy;
+    }
+
+    /// <summary>Removes an object (with its children) or a component at the end of the frame.</summary>
+    public void Destroy(EngineObject? o)
+    {
+        if (o is null || o.IsDestroyed) return;
+        Lifecycle.QueueDestroy(o);
+    }
+
+    /// <summary>Removes an object after a delay in game time.</summary>
+    public void Destroy(GameObject o, float delaySeconds) => Scheduler.DestroyLater(o, delaySeconds);
+
+    public void DestroyImmediate(EngineObject? o)
+    {
+        if (o is null || o.IsDestroyed) return;
+        Lifecycle.DestroyNow(o);
+    }
+
+    /// <summary>The first active object with this name in the loaded scenes, searched depth first.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+            {
+                var found = FindIn(root, name);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.activeInHierarchy) return null;
+        if (go.name == name) return go;
+        foreach (var c in go.transform.Children)
+        {
+            var f = FindIn(c.gameObject, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                foreach (var t in root.GetComponentsInChildren<Transform>())
+                    if (t.gameObject.tag == tag) return t.gameObject;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+            {
+                var c = root.GetComponentInChildren<T>(includeInactive);
+                if (c is not null) return c;
+            }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                result.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return result;
+    }
+
+    /// <summary>The camera of the object marked "MainCamera" in the loaded scenes.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var cam in Camera.All(this))
+                if (cam.gameObject.tag == "MainCamera" && cam.isActiveAndEnabled) return cam;
+            return null;
+        }
+    }
+
+    // ---- error handling: a failing callback is logged and the frame goes on ----
+
+    internal void Guard(Component owner, string what, Action call)
+    {
+        if (Strict) { call(); return; }
+        try { call(); }
+        catch (Exception e) { ReportError(owner, what, e); }
+    }
+
+    internal void GuardUpdate(Behaviour b)
+    {
+        if (Strict) { b.Update(); return; }
+        try { b.Update(); }
+        catch (Exception e) { ReportError(b, "Update", e); }
+    }
+
+    internal void GuardLateUpdate(Behaviour b)
+    {
+        if (Strict) { b.LateUpdate(); return; }
+        try { b.LateUpdate(); }
+        catch (Exception e) { ReportError(b, "LateUpdate", e); }
+    }
+
+    internal void ReportError(object? owner, string what, Exception e)
+    {
+        if (Strict) throw new InvalidOperationException($"{owner}: {what} failed: {e.Message}", e);
+        Log.Error($"{owner}: {what} failed: {e.GetType().Name}: {e.Message}");
+    }
+
+    public Vector2 DesignSize => new(Display.DesignWidth, Display.DesignHeight);
+}

@@ -1,0 +1,37 @@
+namespace Neatly.Engine.Platform;
+
+/// <summary>The platform as the game sees it: folders, the app's identity, addresses, quitting, capture, clipboard.</summary>
+public sealed class PlatformServices
+{
+    public PlatformServices(AppInfo app, string assetsFolder, string dataFolder, IUriLauncher launcher, Log log)
+    {
+        App = app;
+        AssetsFolder = assetsFolder;
+        DataFolder = dataFolder;
+        Directory.CreateDirectory(dataFolder);
+        Uris = new UriService(launcher, log);
+    }
+
+    public AppInfo App { get; }
+
+    /// <summary>The read-only content folder.</summary>
+    public string AssetsFolder { get; }
+
+    /// <summary>The writable folder for the store, copies and pictures.</summary>
+    public string DataFolder { get; }
+
+    public UriService Uris { get; }
+
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Set by the host that draws frames; null while nothing is drawn.</summary>
+    public IScreenCapture? Capture { get; set; }
+
+    /// <summary>Called when the game asks to quit (the host closes its window).</summary>
+    public Action? QuitHandler { get; set; }
+
+    /// <summary>Whether an app with this package identifier is installed: on the desktop, never.</summary>
+    public Func<string, bool> IsAppInstalled { get; set; } = static _ => false;
+
+    public void Quit() => QuitHandler?.Invoke();
+}

@@ -1,0 +1,7 @@
+namespace Neatly.Engine.Platform;
+
+/// <summary>Opens nothing; the address is only recorded (headless runs and tests).</summary>
+public sealed class RecordingUriLauncher : IUriLauncher
+{
+    public void Launch(Uri uri) { }
+}
