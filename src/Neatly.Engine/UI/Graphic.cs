@@ -1,0 +1,17 @@
+namespace Neatly.Engine.UI;
+
+/// <summary>Something drawn on a canvas: a colour, and whether it takes pointer rays.</summary>
+public abstract class Graphic : Behaviour
+{
+    [SerializeField] private Color _color = Color.White;
+
+    /// <summary>Tint and alpha of the drawing.</summary>
+    public Color color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    /// <summary>Whether pointer rays stop at this drawing.</summary>
+    public bool raycastTarget = true;
+}
