@@ -32,6 +32,7 @@ public sealed class World
         Resources = new ResourceLibrary(this, Platform.AssetsFolder);
         Scenes = new SceneManager(this);
         Drawing = new DrawSystem(this);
+        Layout = new LayoutSystem(this);
     }
 
     public WorldOptions Options { get; }
@@ -50,6 +51,7 @@ public sealed class World
     public ResourceLibrary Resources { get; }
     public SceneManager Scenes { get; }
     public DrawSystem Drawing { get; }
+    public LayoutSystem Layout { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Bumped on every change of the tree (creation, removal, activation, sibling order).</summary>
@@ -83,6 +85,7 @@ public sealed class World
         Animation.AnimatorSystem.Update(this);
         Lifecycle.RunStarts();
         Lifecycle.RunLateUpdates();
+        Layout.Run();
         Audio.Update();
         Lifecycle.FlushDestroyed();
     }
@@ -204,7 +207,7 @@ public sealed class World
 
     // ---- error handling: a failing callback is logged and the frame goes on ----
 
-    internal void Guard(Component owner, string what, Action call)
+    internal void Guard(object? owner, string what, Action call)
     {
         if (Strict) { call(); return; }
         try { call(); }

@@ -1,9 +1,259 @@
+using System.Numerics;
+using Neatly.Engine.UI;
+
 namespace Neatly.Engine.Events;
 
-/// <summary>The UI event system for one pointer. (Placeholder: being written.)</summary>
+/// <summary>
+/// The UI event system for one pointer (the mouse stands for the finger). Once per frame, before the updates, it
+/// finds the top-most ray target under the pointer, then sends, in this order: on a press, PointerDown and
+/// InitializePotentialDrag to the pressed object; Exit and Enter when the object under the pointer changed; on
+/// frames the pointer moved, BeginDrag past a threshold of <see cref="DragThreshold"/> units and Drag; on a
+/// release, PointerUp to the pressed object, then either Click (released over the object that took the press and no
+/// drag took it over) or Drop (bubbling from the object under the pointer, while dragging), then EndDrag.
+/// </summary>
 public sealed class EventSystem
 {
+    public const float DragThreshold = 10f;
+    public const double DoubleClickSeconds = 0.3;
+
     private readonly World _world;
+    private readonly PointerEventData _data = new();
+    private readonly List<GameObject> _hovered = new();
+    private bool _pointerWasPresent;
+
     internal EventSystem(World world) => _world = world;
-    internal void Process() { }
+
+    /// <summary>The pointer's state, also during the handlers.</summary>
+    public PointerEventData Pointer => _data;
+
+    /// <summary>The object being dragged (set from the press on, before the drag itself begins), or null.</summary>
+    public GameObject? DragObject => _data.pointerDrag;
+
+    /// <summary>The object the last press selected (a button), or null after a press on anything else.</summary>
+    public GameObject? currentSelectedGameObject { get; private set; }
+
+    /// <summary>The object under the pointer this frame.</summary>
+    public GameObject? ObjectUnderPointer => _data.pointerCurrentRaycast;
+
+    public bool IsPointerOverGameObject => _data.pointerCurrentRaycast is not null;
+
+    public void SetSelectedGameObject(GameObject? go)
+    {
+        if (currentSelectedGameObject == go) return;
+        var old = currentSelectedGameObject;
+        currentSelectedGameObject = go;
+        if (old is not null && !old.IsDestroyed) SendAll<IDeselectHandler>(old, static h => h.OnDeselect());
+        if (go is not null) SendAll<ISelectHandler>(go, static h => h.OnSelect());
+    }
+
+    internal void Process()
+    {
+        var input = _world.Input;
+        if (currentSelectedGameObject is { IsDestroyed: true }) currentSelectedGameObject = null;
+        if (!input.PointerPresent)
+        {
+            if (_pointerWasPresent) HandleEnterExit(null);
+            _pointerWasPresent = false;
+            return;
+        }
+        _pointerWasPresent = true;
+        _data.position = input.PointerPosition;
+        _data.delta = input.PointerDelta;
+        _data.scrollDelta = new Vector2(0, input.Wheel);
+        var hit = Raycast(_data.position);
+        _data.pointerCurrentRaycast = hit;
+
+        if (input.PointerDown) ProcessPress(hit);
+        if (input.PointerUp) ProcessRelease(hit);
+        HandleEnterExit(hit);
+        if (input.PointerHeld && !input.PointerDown) ProcessDrag();
+        if (input.Wheel != 0 && hit is not null)
+        {
+            var target = FindHandler<IScrollHandler>(hit);
+            if (target is not null) SendAll<IScrollHandler>(target, h => h.OnScroll(_data));
+        }
+    }
+
+    private void ProcessPress(GameObject? hit)
+    {
+        _data.eligibleForClick = true;
+        _data.delta = Vector2.Zero;
+        _data.dragging = false;
+        _data.useDragThreshold = true;
+        _data.pressPosition = _data.position;
+        _data.used = false;
+
+        // A press on anything but the selected object's own selectable clears the selection.
+        var select = hit is null ? null : FindHandler<ISelectHandler>(hit);
+        if (select != currentSelectedGameObject) SetSelectedGameObject(null);
+
+        var press = hit is null ? null : FindHandler<IPointerDownHandler>(hit);
+        if (press is not null) SendAll<IPointerDownHandler>(press, h => h.OnPointerDown(_data));
+        var click = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
+        press ??= click;
+
+        var now = _world.Time.RealNow;
+        if (press is not null && press == _data.lastPress && now - _data.clickTime < DoubleClickSeconds) _data.clickCount++;
+        else _data.clickCount = 1;
+        _data.clickTime = now;
+
+        _data.pointerPress = press;
+        _data.rawPointerPress = hit;
+        _data.pointerClick = click;
+        _data.pointerDrag = hit is null ? null : FindHandler<IDragHandler>(hit);
+        if (_data.pointerDrag is not null)
+            SendAll<IInitializePotentialDragHandler>(_data.pointerDrag, h => h.OnInitializePotentialDrag(_data));
+    }
+
+    private void ProcessRelease(GameObject? hit)
+    {
+        if (_data.pointerPress is { } press && !press.IsDestroyed)
+            SendAll<IPointerUpHandler>(press, h => h.OnPointerUp(_data));
+
+        var clickUnder = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
+        if (_data.pointerPress is not null && _data.pointerPress == clickUnder && _data.eligibleForClick)
+            SendAll<IPointerClickHandler>(_data.pointerPress, h => h.OnPointerClick(_data));
+        else if (_data.dragging && _data.pointerDrag is not null && hit is not null)
+        {
+            var drop = FindHandler<IDropHandler>(hit);
+            if (drop is not null) SendAll<IDropHandler>(drop, h => h.OnDrop(_data));
+        }
+
+        _data.eligibleForClick = false;
+        _data.lastPress = _data.pointerPress;
+        _data.pointerPress = null;
+        _data.rawPointerPress = null;
+        _data.pointerClick = null;
+
+        if (_data.dragging && _data.pointerDrag is { } drag && !drag.IsDestroyed)
+            SendAll<IEndDragHandler>(drag, h => h.OnEndDrag(_data));
+        _data.dragging = false;
+        _data.pointerDrag = null;
+    }
+
+    private void ProcessDrag()
+    {
+        var drag = _data.pointerDrag;
+        if (drag is null || drag.IsDestroyed) return;
+        if (_data.delta == Vector2.Zero) return;
+        if (!_data.dragging)
+        {
+            var moved = Vector2.DistanceSquared(_data.pressPosition, _data.position);
+            if (_data.useDragThreshold && moved < DragThreshold * DragThreshold) return;
+            _data.dragging = true;
+            SendAll<IBeginDragHandler>(drag, h => h.OnBeginDrag(_data));
+            // A drag handled by another object (a scroll view around a button) takes the press away.
+            if (_data.pointerPress is { } press && press != drag)
+            {
+                SendAll<IPointerUpHandler>(press, h => h.OnPointerUp(_data));
+                _data.eligibleForClick = false;
+                _data.pointerPress = null;
+                _data.rawPointerPress = null;
+            }
+        }
+        if (!drag.IsDestroyed) SendAll<IDragHandler>(drag, h => h.OnDrag(_data));
+    }
+
+    // ---- enter and exit ----
+
+    private readonly List<GameObject> _newChain = new();
+
+    private void HandleEnterExit(GameObject? target)
+    {
+        if (target == _data.pointerEnter && (target is null || !target.IsDestroyed)) return;
+        _newChain.Clear();
+        for (var t = target?.transform; t is not null; t = t.parent) _newChain.Add(t.gameObject);
+
+        // Exit the old chain up to (not including) the first object the new chain shares.
+        for (var i = 0; i < _hovered.Count; i++)
+        {
+            var go = _hovered[i];
+            if (_newChain.Contains(go)) break;
+            if (!go.IsDestroyed) SendAll<IPointerExitHandler>(go, h => h.OnPointerExit(_data));
+        }
+        var oldChain = _hovered.ToArray();
+        _data.pointerEnter = target;
+        for (var i = 0; i < _newChain.Count; i++)
+        {
+            var go = _newChain[i];
+            if (Array.IndexOf(oldChain, go) >= 0) break;
+            SendAll<IPointerEnterHandler>(go, h => h.OnPointerEnter(_data));
+        }
+        _hovered.Clear();
+        _hovered.AddRange(_newChain);
+    }
+
+    // ---- sending ----
+
+    /// <summary>The first object from <paramref name="go"/> up that has an enabled behaviour implementing T.</summary>
+    public static GameObject? FindHandler<T>(GameObject go) where T : class
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i] is Behaviour b && b.isActiveAndEnabled) return t.gameObject;
+        }
+        return null;
+    }
+
+    private void SendAll<T>(GameObject go, Action<T> call) where T : class
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not T h || comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            if (_world.Strict) { call(h); continue; }
+            try { call(h); }
+            catch (Exception e) { _world.ReportError(b, typeof(T).Name, e); }
+        }
+    }
+
+    // ---- ray casting ----
+
+    /// <summary>The top-most ray target at a point in design units, or null.</summary>
+    public GameObject? Raycast(Vector2 point)
+    {
+        var canvases = _world.Drawing.CanvasesInDrawOrder();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
+            var hit = RaycastNode(c.transform, point);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? RaycastNode(Transform t, Vector2 point)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return null;
+        var comps = go.Components;
+        var clipsChildren = false;
+        GameObject? best = null;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case CanvasGroup g when g.isActiveAndEnabled && !g.blocksRaycasts:
+                    return null;
+                case Mask m when m.isActiveAndEnabled:
+                case RectMask2D rm when rm.isActiveAndEnabled:
+                    clipsChildren = true;
+                    break;
+            }
+        }
+        var inside = t.ContainsWorldPoint(point);
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.raycastTarget && g.isActiveAndEnabled && inside) { best = go; break; }
+        if (clipsChildren && !inside) return best;
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var h = RaycastNode(children[i], point);
+            if (h is not null) best = h;
+        }
+        return best;
+    }
 }

@@ -14,4 +14,9 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Whether pointer rays stop at this drawing.</summary>
     public bool raycastTarget = true;
+
+    /// <summary>A brightness factor set by controls for their pressed and disabled looks (not content).</summary>
+    [NonSerialized] public float tint = 1f;
+
+    internal Color DrawColor => tint == 1f ? _color : new Color(_color.R * tint, _color.G * tint, _color.B * tint, _color.A);
 }

@@ -1,0 +1,28 @@
+using Neatly.Engine.UI;
+
+namespace Neatly.Engine.Rendering;
+
+/// <summary>
+/// What drawing needs from a backend: textures, quads in design units, rectangular clips and picture-shaped masks.
+/// Colours and textures are premultiplied; draw order is call order.
+/// </summary>
+public interface IRenderer
+{
+    Texture CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool smooth);
+    void DestroyTexture(Texture texture);
+
+    void BeginFrame(Color clear, Display display);
+
+    /// <summary>Draws a textured quad (a plain colour when texture is null).</summary>
+    void DrawQuad(Texture? texture, in Quad quad, Color premultipliedTint);
+
+    /// <summary>Clips later drawing to a design-space rectangle (intersected with the current clip).</summary>
+    void PushClip(Rect designRect);
+    void PopClip();
+
+    /// <summary>Later drawing shows only where the mask picture, laid over the quad, is opaque.</summary>
+    void PushMask(Texture mask, in Quad quad);
+    void PopMask();
+
+    void EndFrame();
+}

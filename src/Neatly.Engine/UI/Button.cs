@@ -1,0 +1,15 @@
+using Neatly.Engine.Events;
+
+namespace Neatly.Engine.UI;
+
+/// <summary>A pressable control: a tap that starts and ends on it, while usable, runs its click bindings.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public EventBinding onClick = new();
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!isActiveAndEnabled || !IsInteractable()) return;
+        onClick.Invoke(World);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Neatly.Engine.Events;
+
+namespace Neatly.Engine.UI;
+
+/// <summary>
+/// A scroll view: its content moves vertically (and optionally horizontally) inside the viewport, by drag with a
+/// little inertia and by the mouse wheel, and stays within its ends. A drag that starts on a button inside it
+/// scrolls instead of pressing the button.
+/// </summary>
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+{
+    public Transform? content;
+    public Transform? viewport;
+    public bool horizontal;
+    public bool vertical = true;
+
+    /// <summary>Units moved per wheel notch.</summary>
+    public float scrollSensitivity = 120f;
+    public bool inertia = true;
+    public float decelerationRate = 0.135f;
+
+    private Vector2 _velocity;
+    private bool _dragging;
+    private Vector2 _lastPointer;
+
+    private Transform View => viewport ?? transform;
+
+    public void OnInitializePotentialDrag(PointerEventData e) => _velocity = Vector2.Zero;
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        _dragging = true;
+        _lastPointer = e.position;
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!_dragging || content is null) return;
+        var d = e.position - _lastPointer;
+        _lastPointer = e.position;
+        Move(d);
+        var dt = MathF.Max(World.Time.UnscaledDeltaTime, 1e-4f);
+        _velocity = Vector2.Lerp(_velocity, d / dt, 0.6f);
+    }
+
+    public void OnEndDrag(PointerEventData e) => _dragging = false;
+
+    public void OnScroll(PointerEventData e)
+    {
+        _velocity = Vector2.Zero;
+        // Wheel up (positive) shows what lies above.
+        Move(new Vector2(0, -e.scrollDelta.Y * scrollSensitivity));
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (content is null || _dragging || !inertia) return;
+        if (_velocity.LengthSquared() < 1f) { _velocity = Vector2.Zero; return; }
+        var dt = World.Time.UnscaledDeltaTime;
+        _velocity *= MathF.Pow(decelerationRate, dt);
+        Move(_velocity * dt);
+    }
+
+    private void Move(Vector2 d)
+    {
+        if (content is null) return;
+        if (!horizontal) d.X = 0;
+        if (!vertical) d.Y = 0;
+        var p = content.anchoredPosition + d;
+        content.anchoredPosition = Clamp(p);
+    }
+
+    /// <summary>Keeps the content's edges within the viewport: top-anchored content scrolls up from 0.</summary>
+    private Vector2 Clamp(Vector2 p)
+    {
+        if (content is null) return p;
+        var view = View.rect.Size;
+        var size = content.rect.Size;
+        var maxY = MathF.Max(0, size.Y - view.Y);
+        var maxX = MathF.Max(0, size.X - view.X);
+        return new Vector2(horizontal ? Mathx.Clamp(p.X, -maxX, 0) : p.X, vertical ? Mathx.Clamp(p.Y, 0, maxY) : p.Y);
+    }
+
+    /// <summary>0 at the top, 1 at the bottom.</summary>
+    public float verticalNormalizedPosition
+    {
+        get
+        {
+            if (content is null) return 0;
+            var max = MathF.Max(0, content.rect.Height - View.rect.Height);
+            return max <= 0 ? 0 : content.anchoredPosition.Y / max;
+        }
+        set
+        {
+            if (content is null) return;
+            var max = MathF.Max(0, content.rect.Height - View.rect.Height);
+            content.anchoredPosition = new Vector2(content.anchoredPosition.X, max * Mathx.Clamp01(value));
+        }
+    }
+}
