@@ -28,6 +28,19 @@ internal sealed class Lifecycle
         Wake(root);
     }
 
+    /// <summary>Makes several roots live in a scene: all are placed first, then each is woken in order.</summary>
+    public void AdoptMany(IReadOnlyList<GameObject> roots, Scene scene)
+    {
+        foreach (var root in roots)
+        {
+            Bind(root, scene);
+            scene.AddRoot(root);
+            Transform.RecomputeActive(root);
+        }
+        _world.HierarchyVersion++;
+        foreach (var root in roots) Wake(root);
+    }
+
     private void Bind(GameObject go, Scene scene)
     {
         go.BindWorld(_world);

@@ -8,6 +8,8 @@ public sealed class ResourceLibrary
     public string AssetsFolder { get; }
     public Sprite? LoadSprite(string path) => null;
     public Audio.AudioClip? LoadAudio(string path) => null;
-    public GameObject? LoadPrefab(string path) => null;
+    public GameObject? LoadPrefab(string path) => Load<GameObject>(path);
     public string? LoadText(string path) => null;
+    public T? Load<T>(string path) where T : class => null;
+    public void RegisterLoader<T>(string extension, Func<string, string, T?> load) where T : class { }
 }
