@@ -21,7 +21,7 @@ internal static class Report
             if (cue.Loops)
             {
                 var seam = SeamCheck.Of(x);
-                join = $"loop seam step {seam.Step:0.00000} (p99.9 {seam.StepLimit:0.00000}), bend {seam.Bend:0.00000} (p99.9 {seam.BendLimit:0.00000}) "
+                join = $"loop seam step {seam.Step:0.00000} (limit {seam.StepLimit:0.00000}), bend {seam.Bend:0.00000} (limit {seam.BendLimit:0.00000}) "
                        + (seam.Continuous ? "continuous" : "JUMPS");
                 ok &= seam.Continuous;
             }
