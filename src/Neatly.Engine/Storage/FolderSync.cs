@@ -9,14 +9,21 @@ internal static partial class FolderSync
     public static string? Flush(string folder)
     {
         if (!OperatingSystem.IsLinux()) return null;
-        // O_RDONLY is enough to fsync a directory, and unlike O_DIRECTORY it has the same value on every architecture.
-        var fd = Open(folder, 0);
-        if (fd < 0) return $"open failed (errno {Marshal.GetLastPInvokeError()})";
         try
         {
-            return Fsync(fd) == 0 ? null : $"fsync failed (errno {Marshal.GetLastPInvokeError()})";
+            // O_RDONLY is enough to fsync a directory, and unlike O_DIRECTORY it has the same value on every architecture.
+            var fd = Open(folder, 0);
+            if (fd < 0) return $"open failed (errno {Marshal.GetLastPInvokeError()})";
+            try
+            {
+                return Fsync(fd) == 0 ? null : $"fsync failed (errno {Marshal.GetLastPInvokeError()})";
+            }
+            finally { Close(fd); }
         }
-        finally { Close(fd); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "the C library is not reachable (" + e.Message + ")";
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
