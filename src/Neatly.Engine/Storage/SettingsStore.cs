@@ -1,13 +1,206 @@
 namespace Neatly.Engine.Storage;
 
-/// <summary>32-bit integers under text keys, written through to one file. (Placeholder: being written.)</summary>
+/// <summary>
+/// 32-bit integers under text keys, written through to one file at every change. A write replaces the file
+/// atomically (a flushed temporary file renamed over it, the previous store kept as ".bak"), so a crash leaves
+/// either the old or the new store; an unreadable store is moved aside and the backup tried. Failures are
+/// logged and the values in memory hold: nothing here throws at the game. Main thread only.
+/// </summary>
 public sealed class SettingsStore
 {
-    private readonly Dictionary<string, int> _values = new();
-    public SettingsStore(string filePath, Log log) { FilePath = filePath; }
+    private const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
+    private readonly Log _log;
+
+    // The bytes of the store file as last seen whole (loaded or written); null while there is no good store file.
+    private byte[]? _onDisk;
+    private bool _folderSyncReported;
+
+    public SettingsStore(string filePath, Log log)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        _log = log;
+        Load();
+    }
+
+    /// <summary>The store file.</summary>
     public string FilePath { get; }
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public IReadOnlyDictionary<string, int> All => _values;
+
+    /// <summary>The previous good store, kept by every write.</summary>
+    public string BackupPath => FilePath + ".bak";
+
+    private string TempPath => FilePath + ".tmp";
+    private string BackupTempPath => FilePath + ".bak.tmp";
+
+    /// <summary>True while a value in memory has not reached the disk because a write failed.</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>Called at every step of a write; a test throws from it to make the write fail there.</summary>
+    internal Action<SettingsWriteStage>? FaultInjector { get; set; }
+
+    /// <summary>The stored value, or the default when the key is absent (or refused).</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!Accept(key)) return defaultValue;
+        return _values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    /// <summary>Stores a value and writes the store to disk at once.</summary>
+    public void SetInt(string key, int value)
+    {
+        if (!Accept(key)) return;
+        if (_values.TryGetValue(key, out var old) && old == value && !HasUnsavedChanges) return;
+        _values[key] = value;
+        Save();
+    }
+
+    public bool HasKey(string key) => Accept(key) && _values.ContainsKey(key);
+
+    /// <summary>A snapshot of every stored value, in key order.</summary>
+    public IReadOnlyDictionary<string, int> All => new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
+
+    private bool Accept(string key)
+    {
+        var problem = SettingsKey.Problem(key);
+        if (problem is null) return true;
+        // Report each bad key once: a read in a per-frame path must not flood the log.
+        if (_reportedKeys.Count < 100 && _reportedKeys.Add(key ?? ""))
+            _log.Error($"settings: key {SettingsKey.Printable(key)} refused: {problem}");
+        return false;
+    }
+
+    // ---- writing ----
+
+    private void Save()
+    {
+        var bytes = SettingsFile.Write(_values);
+        try
+        {
+            var folder = Path.GetDirectoryName(FilePath)!;
+            Directory.CreateDirectory(folder);
+
+            WriteFlushed(TempPath, bytes, reportStages: true);
+            Stage(SettingsWriteStage.TempFlushed);
+
+            if (_onDisk is not null)
+            {
+                WriteFlushed(BackupTempPath, _onDisk, reportStages: false);
+                File.Move(BackupTempPath, BackupPath, overwrite: true);
+            }
+            Stage(SettingsWriteStage.BackupWritten);
+
+            Stage(SettingsWriteStage.BeforeRename);
+            File.Move(TempPath, FilePath, overwrite: true);
+            _onDisk = bytes;
+            Stage(SettingsWriteStage.Renamed);
+
+            // Without this the rename itself may be lost on power failure, leaving the old store.
+            var problem = FolderSync.Flush(folder);
+            if (problem is not null && !_folderSyncReported)
+            {
+                _folderSyncReported = true;
+                _log.Warn($"settings: the folder {folder} could not be flushed to disk: {problem}");
+            }
+            HasUnsavedChanges = false;
+        }
+        catch (Exception e)
+        {
+            HasUnsavedChanges = true;
+            _log.Error($"settings could not be saved to {FilePath}: {e.Message} (the values in memory still hold)");
+            TryDelete(TempPath);
+            TryDelete(BackupTempPath);
+        }
+    }
+
+    private void WriteFlushed(string path, byte[] bytes, bool reportStages)
+    {
+        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        var half = bytes.Length / 2;
+        file.Write(bytes, 0, half);
+        if (reportStages) { file.Flush(); Stage(SettingsWriteStage.TempHalfWritten); }
+        file.Write(bytes, half, bytes.Length - half);
+        if (reportStages) { file.Flush(); Stage(SettingsWriteStage.TempWritten); }
+        file.Flush(flushToDisk: true);
+    }
+
+    private void Stage(SettingsWriteStage stage) => FaultInjector?.Invoke(stage);
+
+    // ---- loading ----
+
+    private void Load()
+    {
+        // Leftovers of a write that was cut short; the store itself is whole.
+        TryDelete(TempPath);
+        TryDelete(BackupTempPath);
+
+        var problem = TryRead(FilePath, out var bytes);
+        if (bytes is not null && problem is null)
+        {
+            _onDisk = bytes;
+            return;
+        }
+        var storeExisted = problem is not null;
+        if (storeExisted)
+            _log.Error($"settings store {FilePath} is unreadable: {problem}; {MoveAside(FilePath)}");
+
+        if (!File.Exists(BackupPath))
+        {
+            if (storeExisted) _log.Warn("settings: no backup store; starting from the defaults");
+            return;
+        }
+
+        var backupProblem = TryRead(BackupPath, out _);
+        if (backupProblem is null)
+        {
+            _log.Warn(storeExisted
+                ? $"settings restored from the backup {BackupPath}"
+                : $"settings store {FilePath} is missing; restored from the backup {BackupPath}");
+            return;
+        }
+        _log.Error($"settings backup {BackupPath} is unreadable: {backupProblem}; {MoveAside(BackupPath)}; starting from the defaults");
+    }
+
+    /// <summary>Reads a store file into the values. Null when read (or when there is no file: then bytes is null), else what is wrong.</summary>
+    private string? TryRead(string path, out byte[]? bytes)
+    {
+        bytes = null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length > MaxFileBytes) return $"it is too large ({info.Length} bytes)";
+            var read = File.ReadAllBytes(path);
+            var values = SettingsFile.Read(read);
+            _values.Clear();
+            foreach (var (k, v) in values) _values[k] = v;
+            bytes = read;
+            return null;
+        }
+        catch (InvalidDataException e) { return e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "it cannot be read (" + e.Message + ")"; }
+    }
+
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = path + ".corrupt-" + stamp;
+        for (var n = 2; File.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
+        try
+        {
+            File.Move(path, aside);
+            return "moved aside to " + Path.GetFileName(aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "it could not be moved aside (" + e.Message + ")";
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 }
