@@ -214,6 +214,14 @@ public sealed class World
         catch (Exception e) { ReportError(owner, what, e); }
     }
 
+    /// <summary>Like <see cref="Guard(Component, string, Action)"/>, with an argument instead of a captured closure, so a per-step call allocates nothing.</summary>
+    internal void Guard<T>(Component owner, string what, Action<T> call, T arg)
+    {
+        if (Strict) { call(arg); return; }
+        try { call(arg); }
+        catch (Exception e) { ReportError(owner, what, e); }
+    }
+
     internal void GuardUpdate(Behaviour b)
     {
         if (Strict) { b.Update(); return; }

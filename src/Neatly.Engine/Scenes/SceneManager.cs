@@ -67,6 +67,7 @@ public sealed class SceneManager
         root.scene?.RemoveRoot(root);
         SetScene(root, Persistent);
         Persistent.AddRoot(root);
+        _world.HierarchyVersion++;
     }
 
     private static void SetScene(GameObject go, Scene scene)
