@@ -1,10 +1,164 @@
 namespace Neatly.Engine.Audio;
 
-/// <summary>Plays the audio sources of a world on the backend and records every play. (Placeholder: being written.)</summary>
+/// <summary>
+/// Plays the audio sources of a world on the backend and records every play. Clips are loaded on their first play.
+/// Without a backend, or with one that has no device, the game runs silently; plays are recorded all the same.
+/// </summary>
 public sealed class AudioSystem
 {
+    /// <summary>The record keeps this many plays; older ones are dropped in a long session.</summary>
+    public const int MaxRecordedPlays = 50_000;
+
     private readonly World _world;
-    internal AudioSystem(World world, IAudioBackend? backend) { _world = world; Backend = backend; }
+    private readonly IAudioBackend? _device;
+    private readonly List<AudioSource?> _playing = new(32);
+    private readonly List<AudioPlay> _plays = new();
+    private bool _playingHasHoles;
+
+    internal AudioSystem(World world, IAudioBackend? backend)
+    {
+        _world = world;
+        Backend = backend;
+        _device = backend is { Available: true } ? backend : null;
+        if (_device is null)
+            world.Log.Info(backend is null ? "audio: no sound backend, the game runs silently" : "audio: no sound device, the game runs silently");
+    }
+
+    /// <summary>The device the world was made with (null: none).</summary>
     public IAudioBackend? Backend { get; }
-    internal void Update() { }
+
+    /// <summary>True when nothing is heard (no backend or no device).</summary>
+    public bool IsSilent => _device is null;
+
+    /// <summary>Every play since the world started (or since <see cref="ClearPlays"/>), oldest first.</summary>
+    public IReadOnlyList<AudioPlay> Plays => _plays;
+
+    /// <summary>Forgets the plays recorded so far (a test or script starting a new section).</summary>
+    public void ClearPlays() => _plays.Clear();
+
+    /// <summary>Sources with a voice going.</summary>
+    public int PlayingCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in _playing) if (s is not null) n++;
+            return n;
+        }
+    }
+
+    internal void Play(AudioSource source)
+    {
+        if (!source.enabled || !source.gameObject.activeInHierarchy)
+        {
+            _world.Log.Warn($"audio: {source.gameObject.Path} cannot play while inactive or disabled");
+            return;
+        }
+        Stop(source);
+        var clip = source.clip;
+        if (clip is null) return;
+
+        var volume = EffectiveVolume(source);
+        var pitch = EffectivePitch(source);
+        Record(new AudioPlay(_world.Time.Now, clip.Path, source.gameObject.Path, source.volume, source.mute, source.pitch, source.loop));
+
+        var voice = -1;
+        var handle = HandleOf(clip);
+        if (_device is not null && handle is not null)
+        {
+            voice = _device.Play(handle, volume, pitch, source.loop);
+            if (voice == 0) voice = -1;
+        }
+        source.Voice = voice;
+        source.AppliedVolume = volume;
+        source.AppliedPitch = pitch;
+        source.PlayingSlot = _playing.Count;
+        _playing.Add(source);
+    }
+
+    internal void Stop(AudioSource source)
+    {
+        if (source.Voice > 0) _device?.Stop(source.Voice);
+        Forget(source);
+    }
+
+    internal bool IsVoiceAlive(AudioSource source) =>
+        source.Voice < 0 || (source.Voice > 0 && _device is not null && _device.IsPlaying(source.Voice));
+
+    /// <summary>Once a frame: changed settings reach their voices, finished voices are let go, the backend ticks.</summary>
+    internal void Update()
+    {
+        for (var i = 0; i < _playing.Count; i++)
+        {
+            var s = _playing[i];
+            if (s is null) continue;
+            if (s.IsDestroyed || !s.isActiveAndEnabled) { Stop(s); continue; }
+            if (s.Voice < 0) continue;
+            if (!_device!.IsPlaying(s.Voice)) { Forget(s); continue; }
+            var v = EffectiveVolume(s);
+            if (v != s.AppliedVolume) { _device.SetVolume(s.Voice, v); s.AppliedVolume = v; }
+            var p = EffectivePitch(s);
+            if (p != s.AppliedPitch) { _device.SetPitch(s.Voice, p); s.AppliedPitch = p; }
+        }
+        if (_playingHasHoles) Compact();
+        _device?.Update();
+    }
+
+    private object? HandleOf(AudioClip clip)
+    {
+        if (_device is null) return null;
+        if (!clip.Loaded || clip.LoadedBy != _device)
+        {
+            clip.Loaded = true;
+            clip.LoadedBy = _device;
+            try { clip.Handle = _device.Load(clip); }
+            catch (Exception e)
+            {
+                clip.Handle = null;
+                _world.Log.Error($"audio: loading '{clip.Path}' failed: {e.Message}");
+                return null;
+            }
+            if (clip.Handle is null) _world.Log.Warn($"audio: cannot play '{clip.Path}' ({clip.FilePath})");
+        }
+        return clip.Handle;
+    }
+
+    private static float EffectiveVolume(AudioSource s) => s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f);
+
+    // A pitch of zero or below would stall the voice.
+    private static float EffectivePitch(AudioSource s) => float.IsNaN(s.pitch) ? 1f : Math.Clamp(s.pitch, 0.05f, 8f);
+
+    private void Forget(AudioSource source)
+    {
+        source.Voice = 0;
+        var slot = source.PlayingSlot;
+        if (slot < 0) return;
+        source.PlayingSlot = -1;
+        if (slot < _playing.Count && _playing[slot] == source)
+        {
+            _playing[slot] = null;
+            _playingHasHoles = true;
+        }
+    }
+
+    private void Compact()
+    {
+        _playingHasHoles = false;
+        var w = 0;
+        for (var r = 0; r < _playing.Count; r++)
+        {
+            var s = _playing[r];
+            if (s is null) continue;
+            _playing[w] = s;
+            s.PlayingSlot = w;
+            w++;
+        }
+        _playing.RemoveRange(w, _playing.Count - w);
+    }
+
+    private void Record(AudioPlay play)
+    {
+        if (_plays.Count >= MaxRecordedPlays) _plays.RemoveRange(0, MaxRecordedPlays / 10);
+        _plays.Add(play);
+    }
 }
