@@ -30,6 +30,7 @@ public sealed class World
         Platform = options.Platform;
         Settings = new SettingsStore(Path.Combine(Platform.DataFolder, "settings.json"), Log);
         Resources = new ResourceLibrary(this, Platform.AssetsFolder);
+        Animation.AnimationAssets.Register(Resources.RegisterLoader, Resources.RegisterLoader, p => Resources.Load<Animation.AnimationClip>(p), Log);
         Scenes = new SceneManager(this);
         Drawing = new DrawSystem(this);
         Layout = new LayoutSystem(this);
