@@ -33,6 +33,9 @@ public sealed class Scheduler
     public int PendingInvokes => _invokes.Count;
     public int RunningRoutines => _routines.Count;
 
+    /// <summary>Whether a routine waits for the end of the drawn frame (it may read the frame's pixels).</summary>
+    public bool WaitingForEndOfFrame => _endOfFrame.Count > 0;
+
     // ---- delayed calls ----
 
     internal void ScheduleInvoke(Behaviour owner, string name, Action call, float delay, float repeat)

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Neatly.Engine.Events;
+using Neatly.Engine.Platform;
+using Raylib_cs;
+
+namespace Neatly.Engine.Backend.Raylib;
+
+/// <summary>
+/// The game in a resizable, portrait-first window: the design space scaled to fit and letterboxed, F11 for full
+/// screen, Escape as the back key (it never closes the window).
+/// </summary>
+public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
+{
+    private readonly RaylibRenderer _renderer = new();
+    private readonly Log _log;
+    private readonly List<string> _pendingCaptures = new();
+    private PixelImage? _lastPixels;
+    private XTestPointer? _xtest;
+    private bool _quit;
+    private World? _world;
+
+    public RaylibHost(string title, int width, int height, Log log)
+    {
+        _log = log;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        Raylib_cs.Raylib.SetWindowMinSize(270, 480);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(60);
+        _renderer.Init();
+    }
+
+    /// <summary>Hooks the window into a world: capture, clipboard, quitting, its size.</summary>
+    public void Attach(World world)
+    {
+        _world = world;
+        world.Platform.Capture = this;
+        world.Platform.Clipboard = this;
+        world.Platform.QuitHandler = () => _quit = true;
+        world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    }
+
+    public bool ShouldClose => _quit || Raylib_cs.Raylib.WindowShouldClose();
+
+    private static readonly (KeyboardKey Raw, Key Key)[] Keys =
+    {
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+    };
+
+    public float BeginFrame(World world, bool scriptDrivesInput)
+    {
+        if (Raylib_cs.Raylib.IsWindowResized())
+            world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen(world);
+
+        var injected = _xtest is not null;
+        if (!scriptDrivesInput || injected)
+        {
+            var mouse = Raylib_cs.Raylib.GetMousePosition();
+            if (Raylib_cs.Raylib.IsCursorOnScreen() || injected || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left))
+                world.Input.FeedPointer(world.Display.WindowToDesign(mouse), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+            var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+            if (wheel != 0) world.Input.FeedWheel(wheel);
+        }
+        if (!scriptDrivesInput)
+        {
+            foreach (var (raw, key) in Keys)
+            {
+                if (Raylib_cs.Raylib.IsKeyPressed(raw)) world.Input.FeedKeyPress(key);
+                world.Input.FeedKey(key, Raylib_cs.Raylib.IsKeyDown(raw));
+            }
+        }
+        return Raylib_cs.Raylib.GetFrameTime();
+    }
+
+    private void ToggleFullScreen(World world)
+    {
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    }
+
+    public void Present(World world)
+    {
+        var wantPixels = world.Scheduler.WaitingForEndOfFrame;
+        if (_pendingCaptures.Count > 0 || wantPixels)
+        {
+            _renderer.BeforePresent = () =>
+            {
+                var img = Raylib_cs.Raylib.LoadImageFromScreen();
+                foreach (var path in _pendingCaptures) Export(img, path);
+                _pendingCaptures.Clear();
+                if (wantPixels) _lastPixels = ToPixels(img);
+                Raylib_cs.Raylib.UnloadImage(img);
+            };
+        }
+        world.Drawing.Draw(_renderer, world.Display);
+    }
+
+    private void Export(Raylib_cs.Image img, string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            var px = ToPixels(img);
+            File.WriteAllBytes(path, PngCodec.Encode(px));
+        }
+        catch (Exception e) { _log.Warn($"screenshot could not be written to {path}: {e.Message}"); }
+    }
+
+    private static unsafe PixelImage ToPixels(Raylib_cs.Image img)
+    {
+        var n = img.Width * img.Height * 4;
+        var data = new byte[n];
+        new ReadOnlySpan<byte>(img.Data, n).CopyTo(data);
+        // Frames are drawn premultiplied over an opaque background, so they are opaque already.
+        for (var i = 3; i < n; i += 4) data[i] = 255;
+        return new PixelImage(img.Width, img.Height, data);
+    }
+
+    public bool Screenshot(World world, string path)
+    {
+        _pendingCaptures.Add(path);
+        Present(world);
+        return File.Exists(path);
+    }
+
+    public void CaptureToFile(string path) => _pendingCaptures.Add(path);
+
+    public PixelImage? ReadScreenPixels() => _lastPixels;
+
+    public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+
+    public unsafe string? GetText()
+    {
+        var p = Raylib_cs.Raylib.GetClipboardText();
+        return p is null ? null : new string(p);
+    }
+
+    public bool InjectPointer(Vector2 design, bool held)
+    {
+        if (_world is null) return false;
+        _xtest ??= XTestPointer.TryOpen(_log);
+        if (_xtest is null) return false;
+        // The display maps design units to window pixels; the X server wants screen pixels.
+        var window = _world.Display.DesignToWindow(design) + Raylib_cs.Raylib.GetWindowPosition();
+        return _xtest.MoveAndSet((int)MathF.Round(window.X), (int)MathF.Round(window.Y), held);
+    }
+
+    public void Dispose()
+    {
+        _xtest?.Dispose();
+        _renderer.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
+    /// <summary>Opens a plain window, draws one empty frame and closes (the start-up benchmark's baseline).</summary>
+    public static void EmptyWindowProbe(int width, int height)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.InitWindow(width, height, "probe");
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.RayWhite);
+        Raylib_cs.Raylib.EndDrawing();
+        Console.Out.WriteLine("first-frame");
+        Console.Out.Flush();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}
