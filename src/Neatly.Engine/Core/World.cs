@@ -14,6 +14,17 @@ namespace Neatly.Engine;
 /// <summary>Everything one running game owns: its clock, scenes, input, event system, physics, sound, store and services.</summary>
 public sealed class World
 {
+    static World()
+    {
+        // Animation clips name their curves as the tweens do ("easeOutBack", "spring").
+        foreach (var e in Enum.GetValues<Ease>())
+        {
+            var ease = e;
+            var name = char.ToLowerInvariant(e.ToString()[0]) + e.ToString()[1..];
+            Animation.AnimationEase.Register(name, t => Eases.Evaluate(ease, t));
+        }
+    }
+
     public World(WorldOptions options)
     {
         Options = options;
