@@ -77,6 +77,9 @@ public sealed class World
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Extra sections of the state dump that a game adds (its analytics events, for instance).</summary>
+    public Dictionary<string, Func<object?>> DumpSections { get; } = new();
+
     public void Quit() { QuitRequested = true; Platform.Quit(); }
 
     // ---- the frame ----

@@ -1,0 +1,4 @@
+using Neatly.Engine.Automation;
+using Neatly.Game;
+
+return GameRunner.Main(args, new NeatlyGame());

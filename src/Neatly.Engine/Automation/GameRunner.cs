@@ -1,0 +1,69 @@
+namespace Neatly.Engine.Automation;
+
+/// <summary>The command-line program around a game: flags, window or headless, script, screenshot, benchmark.</summary>
+public static class GameRunner
+{
+    public static int Main(string[] args, IGameDefinition game)
+    {
+        var o = CommandLine.Parse(args, out var error);
+        if (o is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (o.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (o.BenchProbe is not null) return Benchmark.Probe(o, game);
+        if (o.Benchmark) return Benchmark.Run(o, game);
+
+        string? scriptText = null;
+        if (o.Script is not null)
+        {
+            try { scriptText = File.ReadAllText(o.Script); }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"the script could not be read: {e.Message}");
+                return 2;
+            }
+            var steps = ScriptStep.Parse(scriptText, out var scriptError);
+            if (scriptError is not null)
+            {
+                Console.Error.WriteLine($"{o.Script}: {scriptError}");
+                return 1;
+            }
+        }
+
+        using var session = GameSession.Create(game, o);
+        var frames = o.Frames ?? (o.Headless && scriptText is null ? 60 : int.MaxValue);
+        var failure = (string?)null;
+        if (scriptText is not null)
+        {
+            var runner = new ScriptRunner(session.World, session.Host, ScriptStep.Parse(scriptText, out _), o.RealPointer);
+            for (var i = 0; i < frames && !session.Host.ShouldClose; i++)
+            {
+                if (!runner.Tick()) break;
+                session.Frame(scriptDrivesInput: true);
+            }
+            failure = runner.Failure;
+        }
+        else
+        {
+            for (var i = 0; i < frames && !session.Host.ShouldClose; i++) session.Frame();
+        }
+        if (o.Screenshot is not null && !session.Host.Screenshot(session.World, o.Screenshot))
+        {
+            Console.Error.WriteLine($"the screenshot could not be written to {o.Screenshot}");
+            failure ??= "screenshot failed";
+        }
+        if (failure is not null)
+        {
+            Console.Error.WriteLine($"{o.Script}: {failure}");
+            return 1;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,104 @@
+using Neatly.Engine.Audio;
+using Neatly.Engine.Backend;
+using Neatly.Engine.Backend.Headless;
+using Neatly.Engine.Backend.Raylib;
+using Neatly.Engine.Platform;
+using Neatly.Engine.Scenes;
+
+namespace Neatly.Engine.Automation;
+
+/// <summary>
+/// One running game: its world and the host that runs its frames (a window, or none). The app uses it, and so do
+/// tests, in-process, to load scenes, play scripts and read the state back.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private GameSession(World world, IFrameHost host)
+    {
+        World = world;
+        Host = host;
+    }
+
+    public World World { get; }
+    public IFrameHost Host { get; }
+
+    public static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "neatly");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Neatly");
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", "Neatly");
+        return Path.Combine(home, ".local", "share", "neatly");
+    }
+
+    public static string DefaultAssetsFolder() => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Makes the world and its host; the first scene is asked for and loads in the first frame.</summary>
+    public static GameSession Create(IGameDefinition game, RunOptions o, Log? log = null, string? assetsFolder = null)
+    {
+        log ??= new Log();
+        var data = o.DataDir ?? DefaultDataFolder();
+        IFrameHost host;
+        IUriLauncher launcher;
+        IAudioBackend audio;
+        if (o.Headless)
+        {
+            host = new HeadlessHost(o.Width, o.Height);
+            launcher = new RecordingUriLauncher();
+            audio = new RecordingAudioBackend();
+        }
+        else
+        {
+            host = new RaylibHost(game.App.ProductName, o.Width, o.Height, log);
+            launcher = new SystemUriLauncher(log);
+            audio = new RaylibAudioBackend();
+        }
+        var platform = new PlatformServices(game.App, assetsFolder ?? DefaultAssetsFolder(), data, launcher, log);
+        var world = new World(new WorldOptions { Platform = platform, Audio = audio, Log = log, Seed = o.Seed ?? Environment.TickCount });
+        switch (host)
+        {
+            case HeadlessHost h: h.Attach(world); break;
+            case RaylibHost r: r.Attach(world); break;
+        }
+        SceneFiles.Install(world);
+        world.Scenes.SetBuildList(game.BuildList);
+        game.Configure(world);
+        world.Scenes.LoadScene(o.Scene ?? game.BuildList[0]);
+        return new GameSession(world, host);
+    }
+
+    /// <summary>Runs one frame: input, update, drawing, end of frame.</summary>
+    public void Frame(bool scriptDrivesInput = false)
+    {
+        var dt = Host.BeginFrame(World, scriptDrivesInput);
+        World.Step(dt);
+        Host.Present(World);
+        World.EndFrame();
+    }
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Frame();
+    }
+
+    /// <summary>Plays a script to its end; returns null, or why it failed ("line N: ...").</summary>
+    public string? RunScript(string text, bool realPointer = false, int maxFrames = 60 * 60 * 30)
+    {
+        var steps = ScriptStep.Parse(text, out var error);
+        if (error is not null) return error;
+        var runner = new ScriptRunner(World, Host, steps, realPointer);
+        for (var i = 0; i < maxFrames && !Host.ShouldClose; i++)
+        {
+            if (!runner.Tick()) break;
+            Frame(scriptDrivesInput: true);
+        }
+        return runner.Failure;
+    }
+
+    public void Dispose()
+    {
+        World.Audio.Backend?.Dispose();
+        Host.Dispose();
+    }
+}

@@ -1,0 +1,19 @@
+namespace Neatly.Engine.Automation;
+
+/// <summary>How a run was asked for on the command line.</summary>
+public sealed class RunOptions
+{
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public string? Scene { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public string? Script { get; set; }
+    public string? Screenshot { get; set; }
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public bool RealPointer { get; set; }
+    public bool Benchmark { get; set; }
+    public string? BenchProbe { get; set; }
+    public bool Help { get; set; }
+}

@@ -1,0 +1,77 @@
+using System.Text.Json;
+using Neatly.Engine.UI;
+
+namespace Neatly.Engine.Automation;
+
+/// <summary>
+/// Everything a script or test may want to read back, as JSON: the scene, the stored settings, the log, the extra
+/// sections a game adds (analytics events), the sounds played, the addresses opened, and the object tree.
+/// </summary>
+public static class StateDump
+{
+    public static void Write(World world, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        using var stream = File.Create(path);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("scene", world.Scenes.ActiveScene.Name);
+        w.WriteNumber("frame", world.Time.FrameCount);
+        w.WriteNumber("time", Math.Round(world.Time.Now, 4));
+        w.WriteStartObject("settings");
+        foreach (var (k, v) in world.Settings.All) w.WriteNumber(k, v);
+        w.WriteEndObject();
+        w.WriteStartArray("log");
+        foreach (var line in world.Log.Lines) w.WriteStringValue(line);
+        w.WriteEndArray();
+        foreach (var (name, section) in world.DumpSections)
+        {
+            w.WritePropertyName(name);
+            JsonSerializer.Serialize(w, section(), new JsonSerializerOptions { IncludeFields = true });
+        }
+        w.WriteStartArray("sounds");
+        foreach (var p in world.Audio.Plays)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("time", Math.Round(p.Time, 4));
+            w.WriteString("clip", p.ClipPath);
+            w.WriteString("source", p.SourcePath);
+            w.WriteNumber("volume", Math.Round(p.Volume, 3));
+            w.WriteBoolean("mute", p.Mute);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("uris");
+        foreach (var u in world.Platform.Uris.Opened) w.WriteStringValue(u);
+        w.WriteEndArray();
+        w.WriteStartArray("objects");
+        foreach (var scene in world.Scenes.LoadedScenes)
+            foreach (var root in scene.Roots) WriteTree(w, root.transform, root.name);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void WriteTree(Utf8JsonWriter w, Transform t, string path)
+    {
+        var go = t.gameObject;
+        w.WriteStartObject();
+        w.WriteString("path", path);
+        w.WriteString("name", go.name);
+        w.WriteString("tag", go.tag);
+        w.WriteBoolean("active", go.activeInHierarchy);
+        var r = t.WorldRect;
+        w.WriteStartArray("rect");
+        w.WriteNumberValue(Math.Round(r.X, 2));
+        w.WriteNumberValue(Math.Round(r.Y, 2));
+        w.WriteNumberValue(Math.Round(r.Width, 2));
+        w.WriteNumberValue(Math.Round(r.Height, 2));
+        w.WriteEndArray();
+        var img = go.GetComponent<Image>();
+        if (img?.sprite is not null) w.WriteString("picture", img.sprite.Path);
+        var txt = go.GetComponent<Text>();
+        if (txt is not null) w.WriteString("text", txt.text);
+        w.WriteEndObject();
+        foreach (var c in t.Children) WriteTree(w, c, path + "/" + c.gameObject.name);
+    }
+}

@@ -1,0 +1,27 @@
+using Neatly.Engine;
+using Neatly.Engine.Automation;
+using Neatly.Engine.Platform;
+using Neatly.Engine.Scenes;
+
+namespace Neatly.Game;
+
+/// <summary>The game as the runner sees it: its identity, its scenes in build order, and its set-up of a world.</summary>
+public sealed class NeatlyGame : IGameDefinition
+{
+    public const string ProductName = "Neatly";
+    public const string Version = "1.0.0";
+    public const string Identifier = "com.neatly.game";
+
+    public AppInfo App { get; } = new(ProductName, Version, Identifier);
+
+    /// <summary>
+    /// Build order matters: the next-level choice loads scenes 1 to 3 by index. "Stub" is the engine's check scene
+    /// and is never reached by a move of the game.
+    /// </summary>
+    public IReadOnlyList<string> BuildList { get; } = new[] { "Home", "Quest", "Hexagon", "TidleLeft", "Rotation", "Stub" };
+
+    public void Configure(World world)
+    {
+        ComponentTypes.Register(typeof(NeatlyGame).Assembly);
+    }
+}
