@@ -23,5 +23,6 @@ public sealed class NeatlyGame : IGameDefinition
     public void Configure(World world)
     {
         ComponentTypes.Register(typeof(NeatlyGame).Assembly);
+        State.RunState.Reset();
     }
 }

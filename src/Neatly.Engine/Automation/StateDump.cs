@@ -25,6 +25,18 @@ public static class StateDump
         w.WriteStartArray("log");
         foreach (var line in world.Log.Lines) w.WriteStringValue(line);
         w.WriteEndArray();
+        w.WriteStartArray("analytics");
+        foreach (var e in world.Platform.Analytics.Events)
+        {
+            w.WriteStartObject();
+            w.WriteString("time", e.Time);
+            w.WriteString("kind", e.Kind);
+            if (e.Status is not null) w.WriteString("status", e.Status);
+            w.WriteString("name", e.Name);
+            if (e.Score is { } sc) w.WriteNumber("score", sc);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         foreach (var (name, section) in world.DumpSections)
         {
             w.WritePropertyName(name);

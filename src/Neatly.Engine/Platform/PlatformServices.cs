@@ -10,7 +10,11 @@ public sealed class PlatformServices
         DataFolder = dataFolder;
         Directory.CreateDirectory(dataFolder);
         Uris = new UriService(launcher, log);
+        Analytics = new AnalyticsService(dataFolder, log);
     }
+
+    /// <summary>Where progression and design events go.</summary>
+    public AnalyticsService Analytics { get; }
 
     public AppInfo App { get; }
 

@@ -239,6 +239,11 @@ public sealed class SceneBuilder
             var load = typeof(ResourceLibrary).GetMethod(nameof(ResourceLibrary.Load))!.MakeGenericMethod(type);
             return load.Invoke(_world.Resources, new object[] { path });
         }
+        if (type == typeof(GameObject) && v is ValueNode.Str prefabPath)
+        {
+            // A template by resource path: a prefab that the component copies when it needs one.
+            return _world.Resources.LoadPrefab(prefabPath.Value) ?? throw new FormatException($"prefab '{prefabPath.Value}' could not be loaded");
+        }
         if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
         {
             if (v is not ValueNode.Ref rf) throw new FormatException($"a reference (@Name) was expected, not {v}");

@@ -1,0 +1,72 @@
+using System.Text.Json;
+
+namespace Neatly.Engine.Platform;
+
+/// <summary>The status of a progression event.</summary>
+public enum ProgressionStatus { Start, Complete, Fail }
+
+/// <summary>One analytics event as recorded.</summary>
+public sealed record AnalyticsEvent(string Time, string Kind, string? Status, string Name, int? Score);
+
+/// <summary>
+/// Progression and design events on the desktop: each becomes one JSON line appended to a file in the data folder,
+/// and stays in memory for the state dump. Nothing leaves the machine; a failed write is logged once and the game
+/// goes on.
+/// </summary>
+public sealed class AnalyticsService
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly Log _log;
+    private readonly List<AnalyticsEvent> _events = new();
+    private readonly object _gate = new();
+    private bool _writeFailed;
+
+    public AnalyticsService(string dataFolder, Log log, Func<DateTime>? clock = null)
+    {
+        _log = log;
+        FilePath = Path.Combine(dataFolder, FileName);
+        _clock = clock ?? (() => DateTime.UtcNow);
+    }
+
+    private readonly Func<DateTime> _clock;
+
+    public string FilePath { get; }
+
+    /// <summary>False until the game starts the service; events sent before are kept in memory only.</summary>
+    public bool Started { get; private set; }
+
+    public IReadOnlyList<AnalyticsEvent> Events { get { lock (_gate) return _events.ToArray(); } }
+
+    public void Start()
+    {
+        if (Started) return;
+        Started = true;
+        _log.Info("analytics: started");
+    }
+
+    public void Progression(ProgressionStatus status, string name, int score) =>
+        Record(new AnalyticsEvent(Stamp(), "progression", status.ToString().ToLowerInvariant(), name, score));
+
+    public void Design(string identifier) => Record(new AnalyticsEvent(Stamp(), "design", null, identifier, null));
+
+    private string Stamp() => _clock().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
+
+    private void Record(AnalyticsEvent e)
+    {
+        lock (_gate) _events.Add(e);
+        if (!Started) return;
+        try
+        {
+            var line = JsonSerializer.Serialize(new { time = e.Time, kind = e.Kind, status = e.Status, name = e.Name, score = e.Score },
+                new JsonSerializerOptions { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull });
+            File.AppendAllText(FilePath, line + "\n");
+        }
+        catch (Exception ex)
+        {
+            if (_writeFailed) return;
+            _writeFailed = true;
+            _log.Warn($"analytics: events could not be written to {FilePath}: {ex.Message}");
+        }
+    }
+}

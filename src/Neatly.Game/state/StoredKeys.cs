@@ -1,0 +1,24 @@
+namespace Neatly.Game.State;
+
+/// <summary>The keys of the stored settings, with the defaults every read names.</summary>
+public static class StoredKeys
+{
+    public const string TidleLevel = "TidleLevel";
+    public const string LevelCompletedPrefix = "LevelCompleted";
+    public const string TidleTutorial = "TidleTutorial";
+    public const string RotationLevel = "RotationLevel";
+    public const string RotationTutorial = "RotationTutorial";
+    public const string questType = "questType";
+    public const string levelNumber = "levelNumber";
+    public const string GameStartLevel = "GameStartLevel";
+    public const string IsRated = "IsRated";
+    public const string IsSoundOn = "IsSoundOn";
+    public const string IsMusicOn = "IsMusicOn";
+    public const string AdsPrefix = "Ads";
+
+    /// <summary>"LevelCompleted" followed directly by the decimal index.</summary>
+    public static string LevelCompleted(int index) => LevelCompletedPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"Ads" followed directly by the cell index.</summary>
+    public static string Ads(int cell) => AdsPrefix + cell.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

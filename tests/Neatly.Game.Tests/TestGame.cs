@@ -1,0 +1,26 @@
+using Neatly.Engine;
+using Neatly.Engine.Automation;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Neatly.Game.Tests;
+
+/// <summary>The real game, headless, in-process: fixed 1/60 s frames, a fresh data folder, a fixed seed.</summary>
+internal static class TestGame
+{
+    public static GameSession Start(string scene, string? dataDir = null, int seed = 1, bool strict = true)
+    {
+        var session = GameSession.Create(new NeatlyGame(), new RunOptions
+        {
+            Headless = true,
+            Scene = scene,
+            DataDir = dataDir ?? NewDataDir(),
+            Seed = seed,
+        }, new Log { Echo = null });
+        session.World.Strict = strict;
+        session.Frame();
+        return session;
+    }
+
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "neatly-game-test-" + Guid.NewGuid().ToString("N"));
+}
