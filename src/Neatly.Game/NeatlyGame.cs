@@ -24,5 +24,6 @@ public sealed class NeatlyGame : IGameDefinition
     {
         ComponentTypes.Register(typeof(NeatlyGame).Assembly);
         State.RunState.Reset();
+        State.GameConfig.Load(world.Platform.AssetsFolder, world.Platform.DataFolder, world.Log);
     }
 }

@@ -9,6 +9,7 @@ internal static class RunState
     public static void Reset()
     {
         GlobalValues.Reset();
+        GameConfig.ResetStatics();
         Presentation.SoundsManager.ResetStatics();
         Presentation.Toast.ResetStatics();
         Flow.TransitionEffect.ResetStatics();
