@@ -122,7 +122,8 @@ public sealed class SceneParser
             while (indent < raw.Length && (raw[indent] == ' ' || raw[indent] == '\t')) indent++;
             var start = i + 1;
             var sb = new StringBuilder(raw.Trim());
-            while (Depth(sb.ToString()) > 0 && i + 1 < lines.Length)
+            // An open bracket continues on the following lines, as long as they are indented deeper.
+            while (Depth(sb.ToString()) > 0 && i + 1 < lines.Length && IndentOf(lines[i + 1]) > indent)
             {
                 i++;
                 sb.Append(' ').Append(StripComment(lines[i]).Trim());
@@ -154,6 +155,14 @@ public sealed class SceneParser
         while (j < line.Length && Uri.IsHexDigit(line[j])) j++;
         var n = j - i - 1;
         return n is 3 or 6 or 8 && (j == line.Length || !char.IsLetterOrDigit(line[j]));
+    }
+
+    private static int IndentOf(string line)
+    {
+        if (line.Trim().Length == 0) return int.MaxValue;
+        var n = 0;
+        while (n < line.Length && line[n] == ' ') n++;
+        return n;
     }
 
     private static int Depth(string s)

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Neatly.Engine.Automation;
+
+/// <summary>
+/// A display for window runs on machines without one: when DISPLAY is unset, starts Xvfb on a free display number
+/// and points DISPLAY at it for this process and its children; stops it when disposed.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    private VirtualDisplay(Process? xvfb, string display)
+    {
+        _xvfb = xvfb;
+        Display = display;
+    }
+
+    public string Display { get; }
+
+    /// <summary>The current display, or a new virtual one; null (with the reason) when neither can be had.</summary>
+    public static VirtualDisplay? Ensure(out string? error)
+    {
+        error = null;
+        var current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(current)) return new VirtualDisplay(null, current);
+        for (var n = 90; n < 120; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            Process p;
+            try
+            {
+                var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                p = Process.Start(psi)!;
+            }
+            catch (Exception e)
+            {
+                error = $"Xvfb could not be started ({e.Message}); install it (Debian: apt-get install -y xvfb)";
+                return null;
+            }
+            for (var i = 0; i < 50 && !p.HasExited; i++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) break;
+                Thread.Sleep(100);
+            }
+            if (p.HasExited) continue;
+            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+            return new VirtualDisplay(p, $":{n}");
+        }
+        error = "no free display number for Xvfb";
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is null) return;
+        try { if (!_xvfb.HasExited) _xvfb.Kill(); } catch (InvalidOperationException) { }
+        _xvfb.Dispose();
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+    }
+}
