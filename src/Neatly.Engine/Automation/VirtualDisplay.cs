@@ -8,6 +8,25 @@ namespace Neatly.Engine.Automation;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    // The window library reads the native environment, which the managed one does not write through to.
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    private static extern int NativeSetEnv(string name, string value, int overwrite);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
+    private static extern int NativeUnsetEnv(string name);
+
+    private static void SetDisplay(string? value)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", value);
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            if (value is null) NativeUnsetEnv("DISPLAY");
+            else NativeSetEnv("DISPLAY", value, 1);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     private readonly Process? _xvfb;
 
     private VirtualDisplay(Process? xvfb, string display)
@@ -45,7 +64,7 @@ public sealed class VirtualDisplay : IDisposable
                 Thread.Sleep(100);
             }
             if (p.HasExited) continue;
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+            SetDisplay($":{n}");
             return new VirtualDisplay(p, $":{n}");
         }
         error = "no free display number for Xvfb";
@@ -57,6 +76,6 @@ public sealed class VirtualDisplay : IDisposable
         if (_xvfb is null) return;
         try { if (!_xvfb.HasExited) _xvfb.Kill(); } catch (InvalidOperationException) { }
         _xvfb.Dispose();
-        Environment.SetEnvironmentVariable("DISPLAY", null);
+        SetDisplay(null);
     }
 }

@@ -98,8 +98,9 @@ public sealed class DrawSystem
 
         var canvases = CanvasesInDrawOrder();
         var spritesDrawn = false;
-        foreach (var c in canvases)
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var c = canvases[i];
             if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
             if (!spritesDrawn && (c.renderMode == RenderMode.ScreenSpaceOverlay || c.sortingOrder >= 0))
             {

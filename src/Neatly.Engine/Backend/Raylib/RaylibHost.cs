@@ -19,15 +19,17 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     private bool _quit;
     private World? _world;
 
-    public RaylibHost(string title, int width, int height, Log log)
+    public RaylibHost(string title, int width, int height, Log log, bool vsync = true)
     {
         _log = log;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         Raylib_cs.Raylib.SetWindowMinSize(270, 480);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(60);
+        if (vsync) Raylib_cs.Raylib.SetTargetFPS(60);
         _renderer.Init();
     }
 
@@ -85,18 +87,21 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     public void Present(World world)
     {
         var wantPixels = world.Scheduler.WaitingForEndOfFrame;
-        if (_pendingCaptures.Count > 0 || wantPixels)
-        {
-            _renderer.BeforePresent = () =>
-            {
-                var img = Raylib_cs.Raylib.LoadImageFromScreen();
-                foreach (var path in _pendingCaptures) Export(img, path);
-                _pendingCaptures.Clear();
-                if (wantPixels) _lastPixels = ToPixels(img);
-                Raylib_cs.Raylib.UnloadImage(img);
-            };
-        }
+        if (_pendingCaptures.Count > 0 || wantPixels) CaptureBeforePresent(wantPixels);
         world.Drawing.Draw(_renderer, world.Display);
+    }
+
+    // Kept apart from Present: a closure there would be allocated on every frame.
+    private void CaptureBeforePresent(bool wantPixels)
+    {
+        _renderer.BeforePresent = () =>
+        {
+            var img = Raylib_cs.Raylib.LoadImageFromScreen();
+            foreach (var path in _pendingCaptures) Export(img, path);
+            _pendingCaptures.Clear();
+            if (wantPixels) _lastPixels = ToPixels(img);
+            Raylib_cs.Raylib.UnloadImage(img);
+        };
     }
 
     private void Export(Raylib_cs.Image img, string path)
