@@ -8,6 +8,7 @@ namespace Neatly.Game.Sandbox;
 public sealed class StubDropPlace : Behaviour, IDropHandler
 {
     public Text? status;
+    public ParticleSystem? burst;
 
     public void OnDrop(PointerEventData e)
     {
@@ -16,6 +17,7 @@ public sealed class StubDropPlace : Behaviour, IDropHandler
         item.placed = true;
         item.transform.position = transform.position;
         if (status is not null) status.text = "Placed!";
+        burst?.Play();
         World.Log.Info("stub: item placed");
     }
 }
