@@ -37,7 +37,14 @@ public static class GameRunner
             }
         }
 
-        using var session = GameSession.Create(game, o);
+        GameSession session;
+        try { session = GameSession.Create(game, o); }
+        catch (Backend.WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var owned = session;
         var frames = o.Frames ?? (o.Headless && scriptText is null ? 60 : int.MaxValue);
         var failure = (string?)null;
         if (scriptText is not null)

@@ -22,11 +22,16 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     public RaylibHost(string title, int width, int height, Log log, bool vsync = true)
     {
         _log = log;
+        // raylib cannot recover from a window that fails to open, so ask first whether there is a display at all.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("there is no display to open the window on: run with --headless, or under xvfb-run");
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(width, height, title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened (is there a display? run with --headless, or under xvfb-run)");
         Raylib_cs.Raylib.SetWindowMinSize(270, 480);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (vsync) Raylib_cs.Raylib.SetTargetFPS(60);
