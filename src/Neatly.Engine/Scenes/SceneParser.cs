@@ -60,7 +60,6 @@ public sealed class SceneParser
                     SkipSpace();
                     var name = first == "edit" ? ReadPathText() : ReadName();
                     var node = new ObjectNode(name, lineNo, first == "edit");
-                    ReadAssignments(node.Attributes);
                     var parent = ParentObject(stack);
                     if (parent is null)
                     {
@@ -69,7 +68,9 @@ public sealed class SceneParser
                         _doc.Roots.Add(node);
                     }
                     else parent.Children.Add(node);
+                    // The object stays even when one of its attributes is broken.
                     stack.Add((indent, Kind.Object, node, null));
+                    ReadAssignments(node.Attributes);
                 }
                 else if (first is not null && !FollowedByEquals())
                 {
@@ -77,9 +78,9 @@ public sealed class SceneParser
                     var obj = stack.Count > 0 && stack[^1].Kind == Kind.Object ? stack[^1].Obj : null;
                     if (obj is null) { _doc.Error(lineNo, $"component '{first}' has no object above it"); continue; }
                     var comp = new ComponentNode(first, lineNo);
-                    ReadAssignments(comp.Fields);
                     obj.Components.Add(comp);
                     stack.Add((indent, Kind.Component, null, comp));
+                    ReadAssignments(comp.Fields);
                 }
                 else
                 {
