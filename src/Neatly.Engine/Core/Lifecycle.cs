@@ -273,34 +273,30 @@ internal sealed class Lifecycle
             case Transform:
                 throw new InvalidOperationException("a transform cannot be removed from its object");
             case Component c:
-                if (c is Behaviour b)
-                {
-                    Disable(b);
-                    _world.Scheduler.Forget(b);
-                    if (b.Awoken) _world.Guard(b, "OnDestroy", b.OnDestroy);
-                }
-                c.OnDetachedFromWorld();
-                c.IsDestroyed = true;
+                Retire(c);
                 c.gameObject.RemoveComponentEntry(c);
                 _world.HierarchyVersion++;
                 break;
         }
     }
 
+    /// <summary>A component's last calls: disabled, its routines and delayed calls ended, OnDestroy.</summary>
+    private void Retire(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            Disable(b);
+            _world.Scheduler.Forget(b);
+            if (b.Awoken) _world.Guard(b, "OnDestroy", b.OnDestroy);
+        }
+        c.OnDetachedFromWorld();
+        c.IsDestroyed = true;
+    }
+
     private void Kill(GameObject go)
     {
         foreach (var child in go.transform.Children.ToArray()) Kill(child.gameObject);
-        foreach (var c in go.Components.ToArray())
-        {
-            if (c is Behaviour b)
-            {
-                Disable(b);
-                _world.Scheduler.Forget(b);
-                if (b.Awoken) _world.Guard(b, "OnDestroy", b.OnDestroy);
-            }
-            c.OnDetachedFromWorld();
-            c.IsDestroyed = true;
-        }
+        foreach (var c in go.Components.ToArray()) Retire(c);
         _world.Tweens.ForgetObject(go);
         go.IsDestroyed = true;
         go.IsLive = false;
