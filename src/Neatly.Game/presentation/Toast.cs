@@ -72,16 +72,19 @@ public sealed class Toast : Behaviour
         group.alpha = 0f;
         while (group.alpha < 1f)
         {
-            group.alpha = MathF.Min(1f, group.alpha + FadeStep);
+            group.alpha = Snap(group.alpha + FadeStep);
             yield return new WaitForSecondsRealtime(FadeWait);
         }
         yield return new WaitForSecondsRealtime(toastDuration);
         while (group.alpha > 0f)
         {
-            group.alpha = MathF.Max(0f, group.alpha - FadeStep);
+            group.alpha = Snap(group.alpha - FadeStep);
             yield return new WaitForSecondsRealtime(FadeWait);
         }
     }
+
+    // Twenty float steps of 0.05 miss 1 and 0 by a hair; each fade is meant to take exactly twenty.
+    private static float Snap(float alpha) => alpha > 1f - 1e-4f ? 1f : alpha < 1e-4f ? 0f : alpha;
 
     protected override void LateUpdate()
     {

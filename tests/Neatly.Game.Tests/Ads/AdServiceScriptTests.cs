@@ -216,7 +216,9 @@ public class AdServiceScriptTests
 
         f.Service.Video.Loaded();
         f.Facade.ShowRewardedVideoAd();
-        Task.Run(() => f.Service.Video.Earn()).Wait();
+        var other = new Thread(() => f.Service.Video.Earn());
+        other.Start();
+        other.Join();
         Assert.Equal(-1, ranOn);
         Assert.False(f.Logged("Rewarded.."));
 
