@@ -45,6 +45,9 @@ public sealed partial class TransitionEffect
     /// <summary>Confetti bursts played as the badge pops on a solved level.</summary>
     public ParticleSystem[] Confetti = Array.Empty<ParticleSystem>();
 
+    /// <summary>Decorations of the completion screen that only a solved level shows (the rays behind the emoji).</summary>
+    public GameObject[] SuccessOnly = Array.Empty<GameObject>();
+
     private void StartCelebration()
     {
         if (isGameOver)
@@ -63,6 +66,8 @@ public sealed partial class TransitionEffect
                 else greetingText.text = appreciationText[World.Random.Range(0, appreciationText.Count)];
             }
         }
+        foreach (var decoration in SuccessOnly)
+            if (decoration.Exists()) decoration.SetActive(!isGameOver);
         SkipBtn?.SetActive(false);
         if (Panel is not null && Panel.transform.childCount > 1) Panel.transform.GetChild(1).gameObject.SetActive(true);
         this.ValueTo(gameObject, 0f, 0.5f, new TweenArgs

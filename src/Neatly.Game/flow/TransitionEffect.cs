@@ -146,6 +146,7 @@ public sealed partial class TransitionEffect : Behaviour
         CurPnl = panel;
         PanelSound();
         animationController = panel.transform.childCount > 0 ? panel.transform.GetChild(0).GetComponent<Animator>() : null;
+        SetInteractable(panel, true);
         panel.SetActive(true);
         this.ValueTo(gameObject, 0f, 0.75f, new TweenArgs { Time = 2f, Ease = Ease.Linear, OnUpdate = nameof(FadeAnim) });
     }
@@ -157,6 +158,8 @@ public sealed partial class TransitionEffect : Behaviour
         CurPnl = panel;
         PanelSound();
         if (animationController.Exists()) animationController!.SetBool("ClosePanel", true);
+        // A second tap while it closes would run its button's action twice.
+        SetInteractable(panel, false);
         this.ValueTo(gameObject, 0.75f, 0f, new TweenArgs
         {
             Time = 1f, Ease = Ease.Linear, OnUpdate = nameof(FadeAnim),
@@ -165,6 +168,12 @@ public sealed partial class TransitionEffect : Behaviour
     }
 
     public void Deactive_Pnl(GameObject panel) => panel.SetActive(false);
+
+    private static void SetInteractable(GameObject panel, bool value)
+    {
+        var group = panel.GetComponent<CanvasGroup>();
+        if (group is not null) group.interactable = value;
+    }
 
     public void FadeAnim(float amount)
     {

@@ -68,6 +68,18 @@ public class RatingTests
     }
 
     [Fact]
+    public void A_second_tap_while_the_prompt_closes_does_nothing()
+    {
+        using var s = FlowGame.Start("Home");
+        Assert.True(PromptOpensAtLevelStart(s));
+        s.RunScript("wait 0.6");
+        s.World.Audio.ClearPlays();
+        Assert.Null(s.RunScript("click-object RateBtn\nframes 5\nclick-object RateBtn\nclick-object LaterBtn\nwait 4"));
+        Assert.Equal(new[] { "Sounds/click", "Sounds/panel" }, s.World.Audio.Plays.Select(p => p.ClipPath));
+        Assert.Single(s.World.FindObjectsOfType<Neatly.Game.Presentation.ReviewDialog>());
+    }
+
+    [Fact]
     public void A_scene_without_the_check_leaves_the_count_alone()
     {
         using var s = FlowGame.Start("Home", overlayFields: "isRatePnl=false");

@@ -57,6 +57,20 @@ public class RewardTests
     }
 
     [Fact]
+    public void After_extra_time_the_next_time_out_opens_the_panel_again_with_working_buttons()
+    {
+        using var s = Level("Quest", timed: true, fields: "TimeCount=0.5 RewardTime=2");
+        Assert.Null(s.RunScript("wait 1.8\nclick-object ExtraTimeBtn\nwait 1.2"));
+        Assert.True(TransitionEffect.IsGameStart);
+        s.RunScript("wait 2.2");
+        var flow = TransitionEffect.instance!;
+        Assert.True(flow.isGameOver);
+        Assert.Null(s.RunScript("wait 0.5\nclick-object DeclineBtn\nwait 1.2"));
+        Assert.False(flow.GameOverPnl!.activeSelf);
+        Assert.Equal("Level Failed", flow.LevelObj!.transform.GetChild(0).GetComponent<Neatly.Engine.UI.Text>()!.text);
+    }
+
+    [Fact]
     public void Without_an_advert_the_toast_says_so_and_the_panel_stays()
     {
         using var s = TimedOut(adverts: false);
