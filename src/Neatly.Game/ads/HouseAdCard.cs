@@ -21,6 +21,9 @@ public sealed class HouseAdCard : Behaviour
     public Image? progress;
     public GameObject? iconFrame;
 
+    /// <summary>Shown in place of the countdown once the reward is earned.</summary>
+    public GameObject? rewardMark;
+
     /// <summary>Seconds the card stays up after the reward before it closes itself.</summary>
     public float closeDelay = 0.8f;
 
@@ -82,7 +85,8 @@ public sealed class HouseAdCard : Behaviour
     private void Refresh(float elapsed)
     {
         var left = Math.Max(0, (int)MathF.Ceiling(seconds - elapsed - 1e-4f));
-        if (countdown is not null) countdown.text = _rewarded ? "OK" : left.ToString(CultureInfo.InvariantCulture);
+        if (countdown is not null) countdown.text = _rewarded ? "" : left.ToString(CultureInfo.InvariantCulture);
+        rewardMark?.SetActive(_rewarded);
         if (caption is not null) caption.text = _rewarded ? "Reward earned!" : "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s";
         if (progress is not null) progress.fillAmount = Math.Clamp(elapsed / Math.Max(0.01f, seconds), 0f, 1f);
     }
