@@ -24,6 +24,9 @@ public sealed class NeatlyGame : IGameDefinition
     {
         ComponentTypes.Register(typeof(NeatlyGame).Assembly);
         State.RunState.Reset();
-        State.GameConfig.Load(world.Platform.AssetsFolder, world.Platform.DataFolder, world.Log);
+        State.RunState.World = world;
+        var config = State.GameConfig.Load(world.Platform.AssetsFolder, world.Platform.DataFolder, world.Log);
+        State.GlobalValues.videoID = config.VideoAdUnit;
+        State.GlobalValues.rewardedInterstitialID = config.InterstitialAdUnit;
     }
 }

@@ -1,3 +1,5 @@
+using Neatly.Engine;
+
 namespace Neatly.Game.State;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace Neatly.Game.State;
 /// </summary>
 internal static class RunState
 {
+    /// <summary>The world of the current run, for the few static operations that must log without an object.</summary>
+    public static World? World { get; set; }
+
     public static void Reset()
     {
         GlobalValues.Reset();
@@ -14,5 +19,6 @@ internal static class RunState
         Presentation.Toast.ResetStatics();
         Flow.TransitionEffect.ResetStatics();
         Ads.Ads_Script.ResetStatics();
+        Ads.AdServiceScript.ResetStatics();
     }
 }
