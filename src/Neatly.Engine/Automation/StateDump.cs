@@ -81,6 +81,8 @@ public static class StateDump
         w.WriteEndArray();
         var img = go.GetComponent<Image>();
         if (img?.sprite is not null) w.WriteString("picture", img.sprite.Path);
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic is not null) w.WriteString("color", graphic.color.ToHex());
         var txt = go.GetComponent<Text>();
         if (txt is not null) w.WriteString("text", txt.text);
         w.WriteEndObject();
