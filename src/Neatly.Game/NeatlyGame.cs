@@ -25,5 +25,8 @@ public sealed class NeatlyGame : IGameDefinition
         ComponentTypes.Register(typeof(NeatlyGame).Assembly);
         State.RunState.Reset();
         State.GameConfig.Load(world.Platform.AssetsFolder, world.Platform.DataFolder, world.Log);
+        // The store app's links open the store's web page on the desktop.
+        world.Platform.Uris.SchemeMapper = Outreach.StoreLinks.MapScheme;
+        Outreach.WP_Events_Controller.Attach(world.Log);
     }
 }

@@ -12,6 +12,19 @@ public sealed class GameConfig
 {
     public const string FileName = "config.txt";
 
+    // Store, social and sharing addresses, and the promoted games (read through Outreach.StoreLinks and
+    // Ads.PromotedGames).
+    public const string AppIdentifierKey = "app.identifier";
+    public const string StoreWebPageKey = "store.web_page";
+    public const string StoreWebPageDefault = "https://play.google.com/store/apps/details?id=";
+    public const string SocialPageIdKey = "social.page_id";
+    public const string SocialPageIdDefault = "neatlygame";
+    public const string SocialWebPageKey = "social.web_page";
+    public const string SocialWebPageDefault = "https://www.facebook.com/neatlygame";
+    public const string PromotedGamesKey = "promo.games_file";
+    public const string PromotedGamesDefault = "Data/promoted_games.txt";
+    public const string PicturesFolderKey = "share.pictures_folder";
+
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
     /// <summary>The configuration of the current run.</summary>
