@@ -24,7 +24,10 @@ public sealed class NeatlyGame : IGameDefinition
     {
         ComponentTypes.Register(typeof(NeatlyGame).Assembly);
         State.RunState.Reset();
-        State.GameConfig.Load(world.Platform.AssetsFolder, world.Platform.DataFolder, world.Log);
+        State.RunState.World = world;
+        var config = State.GameConfig.Load(world.Platform.AssetsFolder, world.Platform.DataFolder, world.Log);
+        State.GlobalValues.videoID = config.VideoAdUnit;
+        State.GlobalValues.rewardedInterstitialID = config.InterstitialAdUnit;
         // The store app's links open the store's web page on the desktop.
         world.Platform.Uris.SchemeMapper = Outreach.StoreLinks.MapScheme;
         Outreach.WP_Events_Controller.Attach(world.Log);

@@ -1,42 +1,199 @@
 using Neatly.Engine;
+using Neatly.Engine.Animation;
+using Neatly.Engine.Events;
+using Neatly.Engine.Tweening;
+using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
+using Neatly.Game.State;
 
 namespace Neatly.Game.Flow;
 
 /// <summary>
-/// The level flow of a level scene: start, countdown, completion, next scene, panels. (First cut: the operations
-/// the level controllers call exist; the celebration, countdown and rewards follow.)
+/// The level flow of a level scene, on the root of its overlay. The scene's controller tells it "OnStart" and
+/// "OnComplete"; it marks the start (overlay, analytics, the skip button's slide, the rating check), runs the
+/// countdown of a timed scene and opens the game-over panel when it runs out, celebrates a finished level, and
+/// moves on: the next scene by build index, or home. Panels open and close with a dimming fade.
 /// </summary>
-public sealed class TransitionEffect : Behaviour
+public sealed partial class TransitionEffect : Behaviour
 {
+    public const string HomeScene = "Home";
+
+    /// <summary>The flow object of the current scene.</summary>
     public static TransitionEffect? instance;
+
+    /// <summary>The level is live: the countdown runs and the quest and hexagon controls take input.</summary>
     public static bool IsGameStart;
+
+    /// <summary>The build index the last next-level move of this run chose; 0 before the first.</summary>
     public static int loadedScene;
 
+    /// <summary>The overlay root: child 0 shows at the start, child 1 is the completion screen.</summary>
     public GameObject? Panel;
-    public GameObject? SkipBtn;
+
+    /// <summary>Whether this scene's level is timed (the value the level returns to after the rating prompt).</summary>
     public bool IsTimerActive;
+
+    public Text? Timetxt;
+
+    /// <summary>Seconds left; its scene value is the level's allowance.</summary>
+    public float TimeCount;
+
+    /// <summary>The box around the countdown; shown only in a timed scene.</summary>
+    public GameObject? TimerBox;
+
+    public GameObject? GameOverPnl;
+    public GameObject? SkipBtn;
+
+    /// <summary>Where the skip button slides in to (0) and out to (1).</summary>
+    public Transform[] SkinBt_InOut = Array.Empty<Transform>();
+
+    [NonSerialized] public int InOut_Index;
+
+    /// <summary>The countdown ran out and no extra time has been granted since.</summary>
+    [NonSerialized] public bool isGameOver;
+
+    /// <summary>The panel most recently opened or closed: the one the dimming fade colours.</summary>
+    [NonSerialized] public GameObject? CurPnl;
+
+    /// <summary>The animation controller of the panel last opened.</summary>
+    [NonSerialized] public Animator? animationController;
+
+    private string AppTag => World.Platform.App.ProductName + ":" + World.Platform.App.Version;
 
     protected override void Awake()
     {
         instance = this;
         IsGameStart = false;
+        if (TimerBox is not null) TimerBox.SetActive(IsTimerActive);
+        if (Timetxt is not null) Timetxt.text = Countdown.Text(TimeCount);
     }
 
+    /// <summary>"OnStart" when the level begins, "OnComplete" when it is solved; anything else only shows the overlay.</summary>
     public void EffectType(string? Case)
     {
         Panel?.SetActive(true);
-        if (Panel is null || Case is null) return;
-        if (Case == "OnStart" && Panel.transform.childCount > 0) Panel.transform.GetChild(0).gameObject.SetActive(true);
-        if (Case == "OnComplete")
+        if (Case is null) return;
+        switch (Case)
         {
-            SkipBtn?.SetActive(false);
-            if (Panel.transform.childCount > 1) Panel.transform.GetChild(1).gameObject.SetActive(true);
-            State.GlobalValues.jigsawStarted = false;
+            case "OnStart":
+                if (Panel is not null && Panel.transform.childCount > 0) Panel.transform.GetChild(0).gameObject.SetActive(true);
+                Invoke(nameof(SkipBtn_InOUt), 10f);
+                Invoke(nameof(ChkRate), 2f);
+                World.Platform.Analytics.Design(AppTag + ":GameSceneLoaded:" + World.Scenes.ActiveScene.Name);
+                break;
+            case "OnComplete":
+                StartCelebration();
+                GlobalValues.jigsawStarted = false;
+                break;
         }
     }
 
-    public void LoadNext() => World.Scenes.LoadScene(3);
-    public void GoHome() => World.Scenes.LoadScene("Home");
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.Space)) LoadNext();
+        if (!IsGameStart) return;
+        TimeCount -= World.Time.DeltaTime;
+        if (Timetxt is not null) Timetxt.text = Countdown.Text(TimeCount);
+        if (TimeCount > 0f) return;
+        IsGameStart = false;
+        isGameOver = true;
+        if (Timetxt is not null) Timetxt.text = Countdown.TimeOut;
+        openPanel(GameOverPnl);
+    }
+
+    /// <summary>The decline button of the game-over panel: the level ends as failed.</summary>
+    public void GetTimeLater()
+    {
+        Click();
+        closepanel(GameOverPnl);
+        EffectType("OnComplete");
+    }
+
+    // ---- moving on ----
+
+    /// <summary>Counts the move, chooses the next scene (a quest with a random type and level for scene 1) and loads it.</summary>
+    public void LoadNext()
+    {
+        Click();
+        var settings = World.Settings;
+        settings.SetInt(StoredKeys.GameStartLevel, settings.GetInt(StoredKeys.GameStartLevel, 0) + 1);
+        var moves = settings.GetInt(StoredKeys.GameStartLevel, 0);
+        var next = NextScene.Choose(moves, loadedScene, World.Random);
+        if (next == NextScene.Quest)
+        {
+            IsGameStart = false;
+            settings.SetInt(StoredKeys.questType, World.Random.Range(0, GlobalValues.totalQuest));
+            settings.SetInt(StoredKeys.levelNumber, World.Random.Range(0, GlobalValues.TotallevelJigsaw));
+        }
+        loadedScene = next;
+        GlobalValues.jigsawStarted = false;
+        World.Platform.Analytics.Design(AppTag + "GameScene:" + next);
+        World.Scenes.LoadScene(next);
+    }
+
+    public void GoHome()
+    {
+        Click();
+        World.Scenes.LoadScene(HomeScene);
+    }
+
+    // ---- panels ----
+
+    /// <summary>Shows a panel and fades its backdrop in to 0.75 black over 2 s.</summary>
+    public void openPanel(GameObject? panel)
+    {
+        if (panel is null) return;
+        CurPnl = panel;
+        PanelSound();
+        animationController = panel.transform.childCount > 0 ? panel.transform.GetChild(0).GetComponent<Animator>() : null;
+        panel.SetActive(true);
+        this.ValueTo(gameObject, 0f, 0.75f, new TweenArgs { Time = 2f, Ease = Ease.Linear, OnUpdate = nameof(FadeAnim) });
+    }
+
+    /// <summary>Plays the closing of the panel last opened, fades the backdrop out over 1 s and then hides the panel.</summary>
+    public void closepanel(GameObject? panel)
+    {
+        if (panel is null) return;
+        CurPnl = panel;
+        PanelSound();
+        if (animationController.Exists()) animationController!.SetBool("ClosePanel", true);
+        this.ValueTo(gameObject, 0.75f, 0f, new TweenArgs
+        {
+            Time = 1f, Ease = Ease.Linear, OnUpdate = nameof(FadeAnim),
+            OnComplete = nameof(Deactive_Pnl), OnCompleteParams = panel,
+        });
+    }
+
+    public void Deactive_Pnl(GameObject panel) => panel.SetActive(false);
+
+    public void FadeAnim(float amount)
+    {
+        var image = CurPnl.Exists() ? CurPnl!.GetComponent<Image>() : null;
+        if (image is not null) image.color = new Color(0f, 0f, 0f, amount);
+    }
+
+    // ---- the skip button ----
+
+    /// <summary>Slides the skip button in or out, then again after 20 to 29 s, for as long as the scene lives.</summary>
+    public void SkipBtn_InOUt()
+    {
+        if (SkipBtn is not null && SkinBt_InOut.Length >= 2 && SkinBt_InOut[InOut_Index] is { } to)
+            this.MoveTo(SkipBtn, to.position, new TweenArgs { Time = 0.8f, Ease = Ease.Spring });
+        InOut_Index = 1 - InOut_Index;
+        Invoke(nameof(SkipBtn_InOUt), World.Random.Range(20, 30));
+    }
+
+    // ---- cues ----
+
+    private static void Click()
+    {
+        if (SoundsManager.controller.Exists()) SoundsManager.controller!.click();
+    }
+
+    private static void PanelSound()
+    {
+        if (SoundsManager.controller.Exists()) SoundsManager.controller!.panelSound();
+    }
 
     internal static void ResetStatics()
     {

@@ -1,11 +1,14 @@
+using System.Collections;
 using Neatly.Engine;
 using Neatly.Engine.Audio;
+using Neatly.Game.State;
 
 namespace Neatly.Game.Presentation;
 
 /// <summary>
-/// The one place the game makes sound: a music source and five effect sources, one cue per kind of sound.
-/// (First cut: the cues play; the switches and the review request follow.)
+/// The one place the game makes sound: a music source and five effect sources, one cue per kind of sound. Music and
+/// effects follow the stored switches through the sources' mute flags, read once when the manager starts. It also
+/// hosts the app store's review request. One lives for the whole run (the home screen makes it).
 /// </summary>
 public sealed class SoundsManager : Behaviour
 {
@@ -21,7 +24,38 @@ public sealed class SoundsManager : Behaviour
     public AudioSource? PickSource;
     public AudioSource? DropSource;
 
-    protected override void Start() => controller = this;
+    /// <summary>
+    /// The star chime a step higher for each star of one celebration; empty keeps the star source's own clip.
+    /// </summary>
+    public AudioClip[] StarSteps = Array.Empty<AudioClip>();
+
+    /// <summary>Stars further apart than this (real seconds) start again from the lowest chime.</summary>
+    public float StarStepGap = 1.2f;
+
+    // The review client of the last request and the token it handed back (cleared after launch).
+    internal ReviewManager? _reviewManager;
+    internal ReviewInfo? _playReviewInfo;
+
+    private int _starStep;
+    private double _lastStar = double.NegativeInfinity;
+
+    protected override void Awake() => controller = this;
+
+    protected override void Start()
+    {
+        controller = this;
+        if (backgroundSource is not null)
+        {
+            if (BgMusics.Length < 2)
+                World.Log.Warn($"{name}: BgMusics needs two tracks, it has {BgMusics.Length}");
+            var track = World.Random.Range(0, 2);
+            if (BgMusics.Length > 0) backgroundSource.clip = BgMusics[Math.Min(track, BgMusics.Length - 1)];
+            // Muted before it starts, so a switched-off track is never heard, not even for a frame.
+            backgroundSource.mute = World.Settings.GetInt(StoredKeys.IsMusicOn, StoredKeys.SwitchDefault) == 0;
+            backgroundSource.gameObject.SetActive(true);
+        }
+        sound(World.Settings.GetInt(StoredKeys.IsSoundOn, StoredKeys.SwitchDefault) == 0);
+    }
 
     public void click()
     {
@@ -39,19 +73,61 @@ public sealed class SoundsManager : Behaviour
     }
 
     public void completionSound() => completionSource?.Play();
-    public void StarSound() => StarSource?.Play();
+
+    public void StarSound()
+    {
+        if (StarSource is null) return;
+        if (StarSteps.Length > 0)
+        {
+            var now = World.Time.RealNow;
+            _starStep = now - _lastStar > StarStepGap ? 0 : Math.Min(_starStep + 1, StarSteps.Length - 1);
+            _lastStar = now;
+            StarSource.clip = StarSteps[_starStep];
+        }
+        StarSource.Play();
+    }
+
     public void PickSound() => PickSource?.Play();
     public void DropSound() => DropSource?.Play();
 
-    public void music(bool value) { if (backgroundSource is not null) backgroundSource.mute = value; }
-
-    public void sound(bool value)
+    /// <summary>Mutes (true) or unmutes the music; it plays on silently meanwhile.</summary>
+    public void music(bool value)
     {
-        foreach (var s in new[] { clickSource, completionSource, StarSource, PickSource, DropSource })
-            if (s is not null) s.mute = value;
+        if (backgroundSource is not null) backgroundSource.mute = value;
     }
 
-    public void RequestGooglePlayInAppReview() { }
+    /// <summary>Mutes (true) or unmutes every effect source; the music is left alone.</summary>
+    public void sound(bool value)
+    {
+        if (clickSource is not null) clickSource.mute = value;
+        if (completionSource is not null) completionSource.mute = value;
+        if (StarSource is not null) StarSource.mute = value;
+        if (PickSource is not null) PickSource.mute = value;
+        if (DropSource is not null) DropSource.mute = value;
+    }
+
+    /// <summary>Starts the review flow and returns at once; failures become analytics design events.</summary>
+    public void RequestGooglePlayInAppReview() => StartCoroutine(nameof(RequestGooglePlayReview));
+
+    private IEnumerator RequestGooglePlayReview()
+    {
+        _reviewManager = new ReviewManager(this);
+        var request = _reviewManager.RequestReviewFlow();
+        yield return new WaitUntil(() => request.IsDone);
+        if (request.Error != ReviewErrorCode.NoError)
+        {
+            World.Platform.Analytics.Design("Google InApp Review (Request) Failed With Error: " + request.Error);
+            yield break;
+        }
+        _playReviewInfo = request.Result;
+        yield return new WaitForSeconds(2f);
+
+        var launch = _reviewManager.LaunchReviewFlow(_playReviewInfo);
+        yield return new WaitUntil(() => launch.IsDone);
+        _playReviewInfo = null;
+        if (launch.Error != ReviewErrorCode.NoError)
+            World.Platform.Analytics.Design("Google InApp Review (Launch) Failed With Error: " + launch.Error);
+    }
 
     internal static void ResetStatics() => controller = null;
 }

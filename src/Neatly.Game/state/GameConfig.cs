@@ -66,5 +66,36 @@ public sealed class GameConfig
     public bool GetBool(string key, bool defaultValue) =>
         _values.TryGetValue(key, out var v) ? v is "true" or "1" or "yes" : defaultValue;
 
+    // ---- advertising (the local house-advert service) ----
+
+    /// <summary>Ad-unit identifier of the rewarded video.</summary>
+    public string VideoAdUnit => Get("ads.video_unit", "house/rewarded-video");
+
+    /// <summary>Ad-unit identifier of the rewarded interstitial.</summary>
+    public string InterstitialAdUnit => Get("ads.interstitial_unit", "house/rewarded-interstitial");
+
+    /// <summary>Share of loads that end with an advert, 0..1 (the rest report "no fill").</summary>
+    public float AdFillRate => Math.Clamp(GetFloat("ads.fill_rate", 1f), 0f, 1f);
+
+    /// <summary>Share of loads that fail outright, 0..1, before the fill is drawn.</summary>
+    public float AdFailureRate => Math.Clamp(GetFloat("ads.failure_rate", 0f), 0f, 1f);
+
+    /// <summary>When set, every load reports "no fill" (tests, and players who want none).</summary>
+    public bool NoAdverts => GetBool("ads.none", false);
+
+    /// <summary>Seconds a load takes, in real time.</summary>
+    public float AdLoadSeconds => Math.Max(0f, GetFloat("ads.load_seconds", 1.5f));
+
+    /// <summary>Seconds a rewarded advert runs before its reward is earned.</summary>
+    public float AdVideoSeconds => Math.Max(0.5f, GetFloat("ads.video_seconds", 5f));
+
+    // ---- the desktop review dialog ----
+
+    /// <summary>An error the review request reports instead of succeeding (empty: none).</summary>
+    public string ReviewRequestError => Get("review.request_error", "");
+
+    /// <summary>An error the review launch reports instead of showing the dialog (empty: none).</summary>
+    public string ReviewLaunchError => Get("review.launch_error", "");
+
     internal static void ResetStatics() => Current = new GameConfig();
 }

@@ -1,3 +1,5 @@
+using Neatly.Engine;
+
 namespace Neatly.Game.State;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace Neatly.Game.State;
 /// </summary>
 internal static class RunState
 {
+    /// <summary>The world of the current run, for the few static operations that must log without an object.</summary>
+    public static World? World { get; set; }
+
     public static void Reset()
     {
         GlobalValues.Reset();
@@ -17,5 +22,6 @@ internal static class RunState
         Outreach.Sharing.ResetStatics();
         Outreach.WP_Events_Controller.ResetStatics();
         Outreach.WallClock.ResetStatics();
+        Ads.AdServiceScript.ResetStatics();
     }
 }

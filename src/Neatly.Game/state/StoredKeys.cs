@@ -16,6 +16,9 @@ public static class StoredKeys
     public const string IsMusicOn = "IsMusicOn";
     public const string AdsPrefix = "Ads";
 
+    /// <summary>What "IsSoundOn" and "IsMusicOn" read as when absent: on. Every other key reads as 0, "Ads" + k as k.</summary>
+    public const int SwitchDefault = 1;
+
     /// <summary>"LevelCompleted" followed directly by the decimal index.</summary>
     public static string LevelCompleted(int index) => LevelCompletedPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
