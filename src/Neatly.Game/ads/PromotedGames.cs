@@ -34,7 +34,7 @@ public static partial class PromotedGames
     public static string[] StoreIds(World world)
     {
         var ids = (string[])BuiltIn.Clone();
-        var relative = GameConfig.Current.Get(GameConfig.PromotedGamesKey, GameConfig.PromotedGamesDefault);
+        var relative = GameConfig.Current.PromotedGamesFile;
         var file = Path.Combine(world.Platform.AssetsFolder, relative);
         string[] lines;
         try { lines = File.ReadAllLines(file); }

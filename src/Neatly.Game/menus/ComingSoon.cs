@@ -19,12 +19,16 @@ public sealed class ComingSoon : Behaviour
         World.Scenes.LoadScene(HomeScene);
     }
 
-    /// <summary>Moves on as a finished level would.</summary>
+    /// <summary>Moves on as a finished level would (the level flow plays the click).</summary>
     public void Next()
     {
+        if (TransitionEffect.instance.Exists())
+        {
+            TransitionEffect.instance!.LoadNext();
+            return;
+        }
         SoundsManager.controller?.click();
-        if (TransitionEffect.instance.Exists()) TransitionEffect.instance!.LoadNext();
-        else World.Scenes.LoadScene(LevelSelection.TidyScene);
+        World.Scenes.LoadScene(LevelSelection.TidyScene);
     }
 
     protected override void Update()

@@ -146,7 +146,7 @@ public sealed class ShareSheet : Behaviour
 
     private static string PicturesFolder()
     {
-        var configured = GameConfig.Current.Get(GameConfig.PicturesFolderKey, "");
+        var configured = GameConfig.Current.PicturesFolder;
         if (configured.Length > 0) return configured;
         var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
         return pictures.Length > 0 ? pictures : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");

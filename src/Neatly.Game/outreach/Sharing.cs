@@ -196,6 +196,8 @@ public sealed class Sharing : Behaviour
                 request.Callback?.Invoke(ShareResult.NotShared, "");
                 return;
             }
+            // It shows only for a request it takes.
+            _sheet.gameObject.SetActive(false);
         }
         _sheet!.Show(request);
     }

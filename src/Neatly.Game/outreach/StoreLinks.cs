@@ -16,8 +16,7 @@ public static class StoreLinks
     public const string SocialAppPrefix = "fb://page/";
 
     /// <summary>The game's own store identifier.</summary>
-    public static string AppIdentifier(World world) =>
-        Config.Get(GameConfig.AppIdentifierKey, world.Platform.App.Identifier) is { Length: > 0 } id ? id : world.Platform.App.Identifier;
+    public static string AppIdentifier(World world) => Config.AppIdentifier(world.Platform.App.Identifier);
 
     /// <summary>The store app's link to an app.</summary>
     public static string MarketLink(string storeId) => MarketPrefix + storeId;
@@ -29,10 +28,10 @@ public static class StoreLinks
     public static string StoreWebPage(World world) => StoreWebPage(AppIdentifier(world));
 
     /// <summary>The game's page in the social app.</summary>
-    public static string SocialAppLink => SocialAppPrefix + Config.Get(GameConfig.SocialPageIdKey, GameConfig.SocialPageIdDefault);
+    public static string SocialAppLink => SocialAppPrefix + Config.SocialPageId;
 
     /// <summary>The game's social page on the web.</summary>
-    public static string SocialWebPage => Config.Get(GameConfig.SocialWebPageKey, GameConfig.SocialWebPageDefault);
+    public static string SocialWebPage => Config.SocialWebPage;
 
     /// <summary>
     /// Turns the app-only addresses into web ones: a store link becomes the store's web page for the same id, a
@@ -48,7 +47,7 @@ public static class StoreLinks
         return address is not null && Uri.TryCreate(address, UriKind.Absolute, out var web) ? web : null;
     }
 
-    private static string StoreWebPrefix => Config.Get(GameConfig.StoreWebPageKey, GameConfig.StoreWebPageDefault);
+    private static string StoreWebPrefix => Config.StoreWebPage;
 
     private static GameConfig Config => GameConfig.Current;
 
