@@ -79,8 +79,15 @@ public sealed class AdsManager : Behaviour
         adsCellRecord[cell] = next;
         SetIcon(cell, next);
 
+        // A fill still under way in another cell ends filled, so no cell is left half drawn.
+        if (ImageIcon.Exists() && ImageIcon!.gameObject != pressed)
+        {
+            Tween.Stop(ImageIcon.gameObject, TweenKind.Value);
+            ImageIcon.fillAmount = 1;
+        }
         ImageIcon = pressed.GetComponent<Image>();
         if (ImageIcon is null) return;
+        Tween.Stop(pressed, TweenKind.Value);
         ImageIcon.fillAmount = 0;
         this.ValueTo(pressed, 0f, 1f, new TweenArgs { Time = 0.5f, Ease = Ease.Linear, OnUpdate = nameof(Animation) });
     }

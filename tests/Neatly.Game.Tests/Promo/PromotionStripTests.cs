@@ -34,9 +34,10 @@ public class PromotionStripTests
         Assert.Equal("Ads/5", Icon(s, 0));
         Assert.Equal(5, s.World.Settings.GetInt("Ads0", -1));
 
-        // The pressed cell's plate fills in over half a second.
+        // The pressed cell's plate fills in over half a second; the one pressed just before ends filled.
         var plate = s.Obj("Canvas/Strip/Cells/0").GetComponent<Image>()!;
         Assert.InRange(plate.fillAmount, 0f, 0.2f);
+        Assert.Equal(1f, s.Obj("Canvas/Strip/Cells/1").GetComponent<Image>()!.fillAmount);
         s.Wait(0.6f);
         Assert.Equal(1f, plate.fillAmount);
     }
