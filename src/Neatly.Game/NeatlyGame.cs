@@ -30,6 +30,5 @@ public sealed class NeatlyGame : IGameDefinition
         State.GlobalValues.rewardedInterstitialID = config.InterstitialAdUnit;
         // The store app's links open the store's web page on the desktop.
         world.Platform.Uris.SchemeMapper = Outreach.StoreLinks.MapScheme;
-        Outreach.WP_Events_Controller.Attach(world.Log);
     }
 }

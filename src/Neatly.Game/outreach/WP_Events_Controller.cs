@@ -1,4 +1,5 @@
 using Neatly.Engine;
+using Neatly.Game.State;
 
 namespace Neatly.Game.Outreach;
 
@@ -12,20 +13,17 @@ public sealed class WP_Events_Controller : Behaviour
     public const string RateLine = "Opening Rate Task.";
     public const string LikeLine = "Opening Like Task.";
 
-    private static Log? s_log;
+    private static readonly GameEventList<EventHandler> Share = new();
+    private static readonly GameEventList<EventHandler> Rate = new();
+    private static readonly GameEventList<EventHandler> Like = new();
 
-    // Field-like events subscribe and unsubscribe with a compare-and-swap of the handler list, so either is safe
-    // from any thread; a handler added twice is called twice, and removing takes off its last entry.
-    public static event EventHandler? shareUs;
-    public static event EventHandler? rateUs;
-    public static event EventHandler? likeUs;
+    public static event EventHandler? shareUs { add => Share.Add(value); remove => Share.Remove(value); }
+    public static event EventHandler? rateUs { add => Rate.Add(value); remove => Rate.Remove(value); }
+    public static event EventHandler? likeUs { add => Like.Add(value); remove => Like.Remove(value); }
 
-    /// <summary>Where the fire operations write their lines (the running world's log).</summary>
-    internal static void Attach(Log log) => s_log = log;
-
-    public static void FireShareUs() => Fire(ShareLine, shareUs);
-    public static void FireRateUs() => Fire(RateLine, rateUs);
-    public static void FireLikeUs() => Fire(LikeLine, likeUs);
+    public static void FireShareUs() => Fire(ShareLine, Share.Snapshot);
+    public static void FireRateUs() => Fire(RateLine, Rate.Snapshot);
+    public static void FireLikeUs() => Fire(LikeLine, Like.Snapshot);
 
     public void ShareApp() => FireShareUs();
     public void RateUs() => FireRateUs();
@@ -33,24 +31,22 @@ public sealed class WP_Events_Controller : Behaviour
     /// <summary>The like task (the name is the button's, not the share task's).</summary>
     public void FBShareApplication() => FireLikeUs();
 
-    protected override void Awake() => s_log ??= World.Log;
-
     private static void Fire(string line, EventHandler? handlers)
     {
-        s_log?.Info(line);
+        var log = RunState.World?.Log;
+        log?.Info(line);
         if (handlers is null) return;
         foreach (EventHandler h in handlers.GetInvocationList())
         {
             try { h(null, EventArgs.Empty); }
-            catch (Exception e) { s_log?.Error($"an outreach handler failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { log?.Error($"an outreach handler failed: {e.GetType().Name}: {e.Message}"); }
         }
     }
 
     internal static void ResetStatics()
     {
-        shareUs = null;
-        rateUs = null;
-        likeUs = null;
-        s_log = null;
+        Share.Clear();
+        Rate.Clear();
+        Like.Clear();
     }
 }
