@@ -28,5 +28,7 @@ public sealed class NeatlyGame : IGameDefinition
         var config = State.GameConfig.Load(world.Platform.AssetsFolder, world.Platform.DataFolder, world.Log);
         State.GlobalValues.videoID = config.VideoAdUnit;
         State.GlobalValues.rewardedInterstitialID = config.InterstitialAdUnit;
+        // The store app's links open the store's web page on the desktop.
+        world.Platform.Uris.SchemeMapper = Outreach.StoreLinks.MapScheme;
     }
 }

@@ -89,6 +89,13 @@ public sealed class Sprite : IAsset
         }
     }
 
+    /// <summary>The picture drawn at this pixel size as straight RGBA pixels (to encode or share it); null for a size out of range.</summary>
+    public PixelImage? ToPixels(int pixelWidth, int pixelHeight)
+    {
+        using var bitmap = Rasterize(pixelWidth, pixelHeight);
+        return bitmap is null ? null : new PixelImage(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan().ToArray());
+    }
+
     private static void DrawPicture(SKCanvas canvas, SKPicture picture, int width, int height)
     {
         var bounds = picture.CullRect;

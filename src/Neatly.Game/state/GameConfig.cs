@@ -84,5 +84,28 @@ public sealed class GameConfig
     /// <summary>An error the review launch reports instead of showing the dialog (empty: none).</summary>
     public string ReviewLaunchError => Get("review.launch_error", "");
 
+    // ---- store, social page, promoted games and sharing ----
+
+    /// <summary>The game's own store identifier; the platform's when none is configured.</summary>
+    public string AppIdentifier(string platformIdentifier) => Text("app.identifier", platformIdentifier);
+
+    /// <summary>The store's app-details web address, which the store id completes.</summary>
+    public string StoreWebPage => Text("store.web_page", "https://play.google.com/store/apps/details?id=");
+
+    /// <summary>The game's page id in the social app.</summary>
+    public string SocialPageId => Text("social.page_id", "neatlygame");
+
+    /// <summary>The game's social page on the web.</summary>
+    public string SocialWebPage => Text("social.web_page", "https://www.facebook.com/neatlygame");
+
+    /// <summary>The list of promoted games, relative to the assets folder.</summary>
+    public string PromotedGamesFile => Text("promo.games_file", "Data/promoted_games.txt");
+
+    /// <summary>Where the share sheet saves pictures (empty: the user's pictures folder).</summary>
+    public string PicturesFolder => Get("share.pictures_folder", "");
+
+    // A value left empty in the file counts as not set.
+    private string Text(string key, string defaultValue) => Get(key, defaultValue) is { Length: > 0 } v ? v : defaultValue;
+
     internal static void ResetStatics() => Current = new GameConfig();
 }

@@ -19,6 +19,9 @@ internal static class RunState
         Presentation.Toast.ResetStatics();
         Flow.TransitionEffect.ResetStatics();
         Ads.Ads_Script.ResetStatics();
+        Outreach.Sharing.ResetStatics();
+        Outreach.WP_Events_Controller.ResetStatics();
+        Outreach.WallClock.ResetStatics();
         Ads.AdServiceScript.ResetStatics();
     }
 }

@@ -1,0 +1,311 @@
+using System.Numerics;
+using Neatly.Engine;
+using Neatly.Engine.Animation;
+using Neatly.Engine.Events;
+using Neatly.Engine.Resources;
+using Neatly.Engine.Tweening;
+using Neatly.Engine.UI;
+using Neatly.Game.Outreach;
+using Neatly.Game.Presentation;
+using Neatly.Game.State;
+
+namespace Neatly.Game.Menus;
+
+/// <summary>
+/// The home screen. Its first appearance in a run starts the run-wide services (analytics, the ad object, the
+/// sound manager). It pulses its play button, alternates its background decorations and offers play, the
+/// settings, level and exit panels, and rate, like and share. Panels open and close over a dimming backdrop.
+/// </summary>
+public sealed class Home : Behaviour
+{
+    public const string ClosePanel = "ClosePanel";
+    public const float BackdropAlpha = 0.75f;
+    public const float OpenFadeSeconds = 2f;
+    public const float CloseFadeSeconds = 1f;
+    public const float CellsDelaySeconds = 2f;
+    public const string SocialApp = "com.facebook.katana";
+    private static readonly string[] StoreApps = { "com.android.vending", "com.google.market" };
+
+    /// <summary>The game's picture, shared by the share button.</summary>
+    public Sprite? icon;
+
+    public GameObject? PlayBtn;
+
+    // Each panel's parent is its dimming backdrop; each panel has an animator with the bool "ClosePanel".
+    public GameObject? SettingPnl;
+    public GameObject? LevelPnl;
+    public GameObject? ExitPnl;
+
+    /// <summary>The panel opened last.</summary>
+    public GameObject? CurPnl;
+
+    /// <summary>Two background decorations, shown one at a time.</summary>
+    public GameObject? BGAsset;
+
+    /// <summary>Templates of the run-wide ad object and sound manager.</summary>
+    public GameObject? Ads;
+    public GameObject? Sound;
+
+    // Entry 1 is the picture for on, entry 0 the one for off.
+    public GameObject[] MusicIcon = Array.Empty<GameObject>();
+    public GameObject[] SoundIcon = Array.Empty<GameObject>();
+
+    /// <summary>The animator of the panel opened last.</summary>
+    public Animator? animatorController;
+
+    /// <summary>The background decoration the next alternation shows.</summary>
+    public int index;
+
+    private LevelSelection? _levels;
+    private Image? _backdrop;
+    private CanvasGroup? _decoration;
+    private readonly HashSet<GameObject> _closing = new();
+
+    protected override void Awake()
+    {
+        if (GlobalValues.isServicesCreated) return;
+        World.Platform.Analytics.Start();
+        KeepForTheRun(Ads, "ad object");
+        KeepForTheRun(Sound, "sound manager");
+        GlobalValues.isServicesCreated = true;
+    }
+
+    protected override void Start()
+    {
+        _levels = World.MainCamera?.GetComponent<LevelSelection>();
+        if (PlayBtn is not null)
+            this.ScaleTo(PlayBtn, Vector3.One, new TweenArgs { Time = 0.5f, Delay = 0.2f, Ease = Ease.Spring, OnComplete = nameof(PulsePlay) });
+        ShowSwitch(SoundIcon, World.Settings.GetInt(StoredKeys.IsSoundOn, 1) != 0);
+        ShowSwitch(MusicIcon, World.Settings.GetInt(StoredKeys.IsMusicOn, 1) != 0);
+    }
+
+    protected override void Update()
+    {
+        if (!World.Input.GetKeyDown(Key.Escape)) return;
+        // The share sheet sits above everything and takes the back key first.
+        if (Sharing.sharing.Exists() && Sharing.sharing!.IsSheetOpen)
+        {
+            Sharing.sharing.CancelSheet();
+            return;
+        }
+        if (CurPnl is not null && CurPnl.activeInHierarchy) closepanel(CurPnl);
+        else if (ExitPnl is not null && !ExitPnl.activeInHierarchy) openPanel(ExitPnl);
+    }
+
+    // ---- loops ----
+
+    private void PulsePlay()
+    {
+        if (PlayBtn is not null)
+            this.ScaleTo(PlayBtn, new Vector3(1.1f), new TweenArgs { Time = 1f, Ease = Ease.Spring, Loop = LoopType.PingPong });
+        Invoke(nameof(ChangeBackground), 2f);
+    }
+
+    private void ChangeBackground()
+    {
+        if (BGAsset is not null && BGAsset.transform.childCount >= 2)
+        {
+            BGAsset.transform.GetChild(1 - index).gameObject.SetActive(false);
+            var shown = BGAsset.transform.GetChild(index).gameObject;
+            var wasShown = shown.activeSelf;
+            shown.SetActive(true);
+            // The newcomer fades in rather than popping up.
+            _decoration = shown.GetComponent<CanvasGroup>();
+            if (_decoration is not null && !wasShown)
+                this.ValueTo(shown, 0f, 1f, new TweenArgs { Time = 0.8f, Ease = Ease.EaseOutQuad, OnUpdate = nameof(DecorationFade) });
+        }
+        index = 1 - index;
+        Invoke(nameof(ChangeBackground), World.Random.Range(5, 10));
+    }
+
+    private void DecorationFade(float alpha)
+    {
+        if (_decoration.Exists()) _decoration!.alpha = alpha;
+    }
+
+    // ---- panels ----
+
+    public void openPanel(GameObject panel)
+    {
+        if (panel is null) return;
+        SoundsManager.controller?.panelSound();
+        CurPnl = panel;
+        animatorController = panel.GetComponent<Animator>();
+        _closing.Remove(panel);
+        // Shown afresh, so that its animator plays the opening again.
+        if (panel.activeSelf) panel.SetActive(false);
+        panel.transform.parent?.gameObject.SetActive(true);
+        panel.SetActive(true);
+        Fade(panel, 0f, BackdropAlpha, OpenFadeSeconds, null);
+    }
+
+    public void closepanel(GameObject panel)
+    {
+        // A panel that is hidden, or already on its way out, stays as it is.
+        if (panel is null || !panel.activeInHierarchy || !_closing.Add(panel)) return;
+        SoundsManager.controller?.panelSound();
+        (panel.GetComponent<Animator>() ?? animatorController)?.SetBool(ClosePanel, true);
+        if (panel == LevelPnl)
+        {
+            CancelInvoke(nameof(CellsIn));
+            _levels?.OnClosePnl();
+        }
+        var from = panel.transform.parent?.gameObject.GetComponent<Image>()?.color.A ?? BackdropAlpha;
+        Fade(panel, from, 0f, CloseFadeSeconds, nameof(deactivePanel));
+    }
+
+    public void deactivePanel(GameObject panel)
+    {
+        if (panel is null) return;
+        _closing.Remove(panel);
+        panel.transform.parent?.gameObject.SetActive(false);
+        panel.SetActive(false);
+    }
+
+    private void Fade(GameObject panel, float from, float to, float seconds, string? onComplete)
+    {
+        var backdrop = panel.transform.parent?.gameObject;
+        if (backdrop is null)
+        {
+            if (onComplete is not null) deactivePanel(panel);
+            return;
+        }
+        _backdrop = backdrop.GetComponent<Image>();
+        // One fade at a time per backdrop: a close cuts short an opening still under way.
+        Tween.Stop(backdrop, TweenKind.Value);
+        FadeAnim(from);
+        this.ValueTo(backdrop, from, to, new TweenArgs
+        {
+            Time = seconds,
+            Ease = Ease.Linear,
+            OnUpdate = nameof(FadeAnim),
+            OnComplete = onComplete,
+            OnCompleteParams = onComplete is null ? null : panel,
+        });
+    }
+
+    private void FadeAnim(float alpha)
+    {
+        if (_backdrop.Exists()) _backdrop!.color = _backdrop.color.WithAlpha(alpha);
+    }
+
+    // ---- buttons ----
+
+    public void LoadGameScene()
+    {
+        SoundsManager.controller?.click();
+        World.Scenes.LoadScene(LevelSelection.TidyScene);
+    }
+
+    public void OpenSettingPnl()
+    {
+        SoundsManager.controller?.click();
+        if (SettingPnl is not null) openPanel(SettingPnl);
+    }
+
+    public void OpenLevelPnl()
+    {
+        SoundsManager.controller?.click();
+        if (LevelPnl is null) return;
+        openPanel(LevelPnl);
+        CancelInvoke(nameof(CellsIn));
+        Invoke(nameof(CellsIn), CellsDelaySeconds);
+    }
+
+    public void closeLevelPnl()
+    {
+        SoundsManager.controller?.click();
+        if (CurPnl is not null) closepanel(CurPnl);
+    }
+
+    private void CellsIn() => _levels?.OnOpenPnl();
+
+    public void musicController()
+    {
+        var on = Toggle(MusicIcon);
+        SoundsManager.controller?.music(!on);
+        World.Settings.SetInt(StoredKeys.IsMusicOn, on ? 1 : 0);
+    }
+
+    public void soundController()
+    {
+        var on = Toggle(SoundIcon);
+        SoundsManager.controller?.sound(!on);
+        World.Settings.SetInt(StoredKeys.IsSoundOn, on ? 1 : 0);
+    }
+
+    public void rateGame()
+    {
+        SoundsManager.controller?.click();
+        var id = StoreLinks.AppIdentifier(World);
+        World.Platform.Uris.Open(StoreApps.Any(checkPackageAppIsPresent) ? StoreLinks.MarketLink(id) : StoreLinks.StoreWebPage(id));
+    }
+
+    public void likeGame()
+    {
+        SoundsManager.controller?.click();
+        World.Platform.Uris.Open(checkPackageAppIsPresent(SocialApp) ? StoreLinks.SocialAppLink : StoreLinks.SocialWebPage);
+    }
+
+    public void shareUs()
+    {
+        SoundsManager.controller?.click();
+        if (Sharing.sharing.Exists()) Sharing.sharing!.ShareScreenshotWithText(icon, false);
+        else World.Log.Warn("home: sharing is not available in this scene");
+    }
+
+    public void Exityes()
+    {
+        SoundsManager.controller?.click();
+        World.Quit();
+    }
+
+    public void Exitno()
+    {
+        SoundsManager.controller?.click();
+        if (CurPnl is not null) closepanel(CurPnl);
+    }
+
+    /// <summary>Whether an app with this package name is installed; a failing query counts as not installed.</summary>
+    public bool checkPackageAppIsPresent(string package)
+    {
+        try { return World.Platform.IsAppInstalled(package); }
+        catch (Exception e)
+        {
+            World.Log.Warn($"home: could not ask whether {package} is installed: {e.Message}");
+            return false;
+        }
+    }
+
+    // ---- helpers ----
+
+    private void KeepForTheRun(GameObject? template, string what)
+    {
+        if (template is null)
+        {
+            World.Log.Warn($"home: the {what} template is missing; the run goes on without it");
+            return;
+        }
+        World.Scenes.DontDestroyOnLoad(World.Instantiate(template));
+    }
+
+    private void ShowSwitch(GameObject[] icons, bool on)
+    {
+        if (icons.Length < 2 || icons[0] is null || icons[1] is null)
+        {
+            World.Log.Warn("home: a switch needs its off and on pictures");
+            return;
+        }
+        icons[1].SetActive(on);
+        icons[0].SetActive(!on);
+    }
+
+    // Flips a switch's pictures; true when it is now on.
+    private bool Toggle(GameObject[] icons)
+    {
+        if (icons.Length < 2 || icons[0] is null || icons[1] is null) return false;
+        var on = !icons[1].activeSelf;
+        ShowSwitch(icons, on);
+        return on;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using Neatly.Engine;
+using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
+using Neatly.Game.State;
+
+namespace Neatly.Game.Outreach;
+
+/// <summary>
+/// The desktop's share sheet, drawn in the game: it shows the picture and the text of a share request and offers
+/// the targets a desktop has (save the picture to the pictures folder, copy the text, open the store page).
+/// Picking a target reports "shared" with the target's name; closing the sheet reports "not shared".
+/// </summary>
+public sealed class ShareSheet : Behaviour
+{
+    public const string PicturesTarget = "pictures";
+    public const string ClipboardTarget = "clipboard";
+    public const string StoreTarget = "store";
+
+    /// <summary>How long the confirmation of a pick stays before the sheet closes.</summary>
+    public const float ConfirmSeconds = 1f;
+
+    public Image? picture;
+    public Text? subject;
+    public Text? message;
+    public Text? note;
+    public Button? saveButton;
+    public Button? copyButton;
+    public CanvasGroup? targets;
+
+    private ShareRequest? _request;
+
+    /// <summary>Whether the sheet is showing (also while it shows the confirmation of a pick).</summary>
+    public bool IsOpen => gameObject.activeSelf;
+
+    /// <summary>The request waiting for the player's choice, or null once it has been answered.</summary>
+    public ShareRequest? Pending => _request;
+
+    /// <summary>Opens the sheet for a request; a request for an app the desktop does not have is answered "not shared" at once.</summary>
+    public void Show(ShareRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        // A new share replaces one still waiting, which is then not shared.
+        Finish(ShareResult.NotShared, "");
+        if (request.TargetApp is { } app)
+        {
+            World.Log.Info($"share: {app} is not available on this computer");
+            request.Callback?.Invoke(ShareResult.NotShared, "");
+            return;
+        }
+        _request = request;
+        CancelInvoke(nameof(Hide));
+        var file = request.Files.FirstOrDefault(File.Exists);
+        if (picture is not null) picture.sprite = file is null ? null : World.Resources.LoadSpriteFile(file);
+        if (subject is not null) subject.text = request.Subject ?? World.Platform.App.ProductName;
+        if (message is not null) message.text = request.Text ?? "";
+        if (note is not null) note.text = "";
+        if (saveButton is not null) saveButton.interactable = file is not null;
+        if (copyButton is not null) copyButton.interactable = !string.IsNullOrEmpty(request.Text);
+        if (targets is not null) targets.interactable = true;
+        gameObject.SetActive(true);
+    }
+
+    /// <summary>Copies the shared picture into the user's pictures folder.</summary>
+    public void SavePicture()
+    {
+        SoundsManager.controller?.click();
+        if (_request is null) return;
+        var file = _request.Files.FirstOrDefault(File.Exists);
+        if (file is null)
+        {
+            World.Log.Warn("share: there is no picture to save");
+            Say("There is no picture to save");
+            return;
+        }
+        string saved;
+        try
+        {
+            var folder = PicturesFolder();
+            Directory.CreateDirectory(folder);
+            saved = FreeName(folder);
+            File.Copy(file, saved);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            World.Log.Warn($"share: the picture could not be saved: {e.Message}");
+            Say("The picture could not be saved");
+            return;
+        }
+        World.Log.Info($"share: picture saved to {saved}");
+        Picked(PicturesTarget, "Saved to your pictures");
+    }
+
+    /// <summary>Puts the shared text (with its link) on the clipboard.</summary>
+    public void CopyText()
+    {
+        SoundsManager.controller?.click();
+        if (_request is null || string.IsNullOrEmpty(_request.Text)) return;
+        World.Platform.Clipboard.SetText(_request.Text);
+        World.Log.Info("share: invitation copied to the clipboard");
+        Picked(ClipboardTarget, "Invitation copied");
+    }
+
+    /// <summary>Opens the game's page in the store.</summary>
+    public void OpenStorePage()
+    {
+        SoundsManager.controller?.click();
+        if (_request is null) return;
+        World.Platform.Uris.Open(StoreLinks.StoreWebPage(World));
+        Picked(StoreTarget, "Store page opened");
+    }
+
+    /// <summary>Closes the sheet; a request still waiting is not shared.</summary>
+    public void Cancel()
+    {
+        SoundsManager.controller?.click();
+        Finish(ShareResult.NotShared, "");
+        Hide();
+    }
+
+    private void Picked(string target, string confirmation)
+    {
+        Say(confirmation);
+        if (targets is not null) targets.interactable = false;
+        Finish(ShareResult.Shared, target);
+        Invoke(nameof(Hide), ConfirmSeconds);
+    }
+
+    private void Hide()
+    {
+        CancelInvoke(nameof(Hide));
+        gameObject.SetActive(false);
+    }
+
+    private void Finish(ShareResult result, string target)
+    {
+        var request = _request;
+        _request = null;
+        request?.Callback?.Invoke(result, target);
+    }
+
+    private void Say(string text)
+    {
+        if (note is not null) note.text = text;
+    }
+
+    private static string PicturesFolder()
+    {
+        var configured = GameConfig.Current.PicturesFolder;
+        if (configured.Length > 0) return configured;
+        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        return pictures.Length > 0 ? pictures : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+    }
+
+    // A saved picture never replaces an earlier one.
+    private string FreeName(string folder)
+    {
+        var stem = World.Platform.App.ProductName + " " + WallClock.Now().ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, stem + ".png");
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem} ({n}).png");
+        return path;
+    }
+}
