@@ -146,7 +146,7 @@ public class PromotionStripTests
     private static (AdsManager Manager, World World) Manager(int[] shown)
     {
         var world = HeadlessWorld.Create();
-        State.RunState.Reset();
+        Neatly.Game.State.RunState.Reset();
         GlobalValues.appUrls = new List<string>(Enumerable.Range(0, 26).Select(i => "com.studio.game" + i));
         world.Platform.Uris.SchemeMapper = Game.Outreach.StoreLinks.MapScheme;
         var strip = world.CreateObject("Strip");
