@@ -14,5 +14,7 @@ internal static class RunState
         Presentation.Toast.ResetStatics();
         Flow.TransitionEffect.ResetStatics();
         Ads.Ads_Script.ResetStatics();
+        Tidy.ClickRotate.ResetStatics();
+        Tidy.FootPrintCleaning.ClothDrag.ResetStatics();
     }
 }
