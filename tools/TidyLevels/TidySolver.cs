@@ -176,10 +176,11 @@ public sealed class TidySolver
             var item = All<DragSorting>().FirstOrDefault(d => d.name != DragSorting.PlacedName);
             if (item is null) break;
             var kind = item.name;
-            var place = places.FirstOrDefault(p => p.name == kind && IsFree(p.gameObject));
+            // A place is free while some part of it still takes a drop (a placed item covers it otherwise).
+            var place = places.FirstOrDefault(p => p.name == kind && DropPoint(p.gameObject) is not null);
             if (place is null) { Fail($"no free place takes a '{kind}'"); yield break; }
             Begin($"drag a '{kind}' onto a free place of its kind");
-            foreach (var f in DragTo(item.gameObject, place.gameObject, () => Center(place.gameObject))) yield return f;
+            foreach (var f in DragTo(item.gameObject, place.gameObject, () => DropPoint(place.gameObject))) yield return f;
             if (Failure is not null) yield break;
             if (item.name != DragSorting.PlacedName && _gc.islvlPlaying) { Fail($"the '{kind}' was not taken by its place"); yield break; }
         }
@@ -215,11 +216,14 @@ public sealed class TidySolver
         foreach (var item in items)
         {
             var c = plan[item.name];
+            // Side by side, standing a fifth of the way up the container, as a tidy person would leave them.
             var slot = c.transform.childCount;
-            var spread = MathF.Min(c.boundary * 0.55f, 48f);
-            var offset = new Vector2((slot % 4 - 1.5f) * spread, (slot % 2 == 0 ? 1 : -1) * 10f);
+            var box = c.transform.rect.Size;
+            var size = item.transform.rect.Size;
+            var spread = Math.Clamp((box.X - size.X) / 3f, 15f, 60f);
+            var offset = new Vector2((slot % 4 - 1.5f) * spread, -box.Y / 2 + box.Y * 0.2f + size.Y / 2);
             Begin($"put '{item.name}' into container '{c.name}'");
-            foreach (var f in DragTo(item.gameObject, c.gameObject, () => AcceptingPoint(c.gameObject, Center(c.gameObject) + offset) ?? DropPoint(c.gameObject))) yield return f;
+            foreach (var f in DragTo(item.gameObject, c.gameObject, () => NearPoint(c.gameObject, Center(c.gameObject) + offset) ?? DropPoint(c.gameObject))) yield return f;
             if (Failure is not null) yield break;
             if (!item.itemPlaced) { Fail($"'{item.name}' was not taken in"); yield break; }
         }
@@ -234,10 +238,10 @@ public sealed class TidySolver
         foreach (var item in All<ShelfItem>().Where(i => !i.itemPlaced).ToList())
         {
             var shelf = shelves[kinds.IndexOf(item.name)];
-            var slot = slots.FirstOrDefault(s => s.transform.parent == shelf && IsFree(s.gameObject));
+            var slot = slots.FirstOrDefault(s => s.transform.parent == shelf && DropPoint(s.gameObject) is not null);
             if (slot is null) { Fail($"the shelf for '{item.name}' has no free slot"); yield break; }
             Begin($"put '{item.name}' on a slot of its shelf");
-            foreach (var f in DragTo(item.gameObject, slot.gameObject, () => Center(slot.gameObject))) yield return f;
+            foreach (var f in DragTo(item.gameObject, slot.gameObject, () => DropPoint(slot.gameObject))) yield return f;
             if (Failure is not null) yield break;
             if (!item.itemPlaced) { Fail($"'{item.name}' was not taken by the slot"); yield break; }
         }
@@ -249,8 +253,9 @@ public sealed class TidySolver
         var parent = cleaning?.buttonParent?.transform;
         var tool = parent is { childCount: > 0 } ? parent.GetChild(parent.childCount - 1).gameObject.GetComponent<DragSorting>() : All<DragSorting>().FirstOrDefault();
         if (tool is null) { Fail("the level has no cleaning tool"); yield break; }
-        var spots = All<ButtonScript>().ToList();
         var home = Center(tool.gameObject);
+        // The tool stops where the last spot counts, so the nearest spot is cleaned last.
+        var spots = All<ButtonScript>().OrderByDescending(s => Vector2.Distance(Center(s.gameObject), home)).ToList();
         Begin("pick up the cleaning tool");
         foreach (var f in Grab(tool.gameObject, home + new Vector2(0, 14))) yield return f;
         if (Failure is not null) yield break;
@@ -449,13 +454,18 @@ public sealed class TidySolver
     private Vector2? DropPoint(GameObject target, float fromTop = 0.5f) =>
         Search(target, hit => hit is not null && EventSystem.FindHandler<IDropHandler>(hit) == target, fromTop);
 
-    private Vector2? AcceptingPoint(GameObject target, Vector2 p)
+    /// <summary>The point nearest to the one wished for where a drop would reach the target.</summary>
+    private Vector2? NearPoint(GameObject target, Vector2 wished)
     {
-        var hit = _world.Events.Raycast(p);
-        return hit is not null && EventSystem.FindHandler<IDropHandler>(hit) == target ? p : null;
+        for (var r = 0f; r <= 60f; r += 10f)
+            for (var a = 0; a < (r == 0 ? 1 : 12); a++)
+            {
+                var p = wished + new Vector2(MathF.Cos(a * MathF.PI / 6), MathF.Sin(a * MathF.PI / 6)) * r;
+                var hit = _world.Events.Raycast(p);
+                if (hit is not null && EventSystem.FindHandler<IDropHandler>(hit) == target) return p;
+            }
+        return null;
     }
-
-    private bool IsFree(GameObject place) => AcceptingPoint(place, Center(place)) is not null;
 
     /// <summary>Tries the centre (or a point toward the top), then a grid over the rectangle, nearest first.</summary>
     private Vector2? Search(GameObject target, Func<GameObject?, bool> accept, float fromTop = 0.5f)
