@@ -1,4 +1,5 @@
 using Neatly.Engine;
+using Neatly.Engine.Backend.Headless;
 using Neatly.Engine.Automation;
 using Neatly.Game.Tidy;
 using Neatly.Tools.TidyLevels;
@@ -27,12 +28,39 @@ internal static class TidyTestGame
 
     public static string Assets => AssetsFolder.Value;
 
-    public static GameSession Start(int? level, bool tutorialSeen = true, int seed = 1, string? dataDir = null)
+    /// <param name="before">Runs before the first frame, when the scene is about to load (set run-wide values there).</param>
+    public static GameSession Start(int? level, bool tutorialSeen = true, int seed = 1, string? dataDir = null, Action<World>? before = null)
     {
         var s = TidyRun.Start(level, assetsFolder: Assets, seed: seed, tutorialSeen: tutorialSeen, dataDir: dataDir);
+        before?.Invoke(s.World);
         s.Frame();
         return s;
     }
+
+    /// <summary>Starts a level and waits until it has slid in and its items have popped in.</summary>
+    public static GameSession Ready(int level, Action<World>? before = null)
+    {
+        var s = Start(level, before: before);
+        s.World.Seconds(3.2f);
+        return s;
+    }
+
+    public static GameObject Level(this GameSession s) => s.Controller().CurrentLevel!;
+
+    /// <summary>The object of this name in the running level (the first one, depth first).</summary>
+    public static GameObject Named(this GameSession s, string path)
+    {
+        var t = s.Level().transform.Find(path) ?? throw new InvalidOperationException($"the level has nothing at '{path}'");
+        return t.gameObject;
+    }
+
+    public static System.Numerics.Vector2 At(this GameObject go)
+    {
+        var p = go.transform.position;
+        return new System.Numerics.Vector2(p.X, p.Y);
+    }
+
+    public static string NewDataDir() => TestGame.NewDataDir();
 
     public static GameController Controller(this GameSession s) =>
         TidyRun.Controller(s.World) ?? throw new InvalidOperationException("the tidy scene has no controller");
