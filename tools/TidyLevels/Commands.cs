@@ -10,7 +10,8 @@ internal static class Commands
     public const string Usage = """
         usage: TidyLevels COMMAND
           solve [N...]               play levels headless with the solver and say how each went
-          watch N [--tutorial]       watch the solver play level N in the window
+          watch N [--tutorial] [--real-pointer]
+                             watch the solver play level N in the window (with the system's mouse)
           pictures [N...]            render "Level Images/N" from each solved level (all levels when none given)
           shots DIR [N...]           one screenshot per level as it starts and one once it is solved
           sheet OUT.png PICTURE...   a contact sheet of pictures (resource paths)
@@ -24,7 +25,7 @@ internal static class Commands
             switch (args[0])
             {
                 case "solve": return Solve(Levels(args[1..]));
-                case "watch" when args.Length > 1: return Watch(int.Parse(args[1], CultureInfo.InvariantCulture), args.Contains("--tutorial"));
+                case "watch" when args.Length > 1: return Watch(int.Parse(args[1], CultureInfo.InvariantCulture), args.Contains("--tutorial"), args.Contains("--real-pointer"));
                 case "pictures": return Pictures(Levels(args[1..]));
                 case "shots" when args.Length > 1: return Shots(args[1], Levels(args[2..]));
                 case "sheet" when args.Length > 2: return Sheet.Make(args[1], args[2..]);
@@ -58,11 +59,11 @@ internal static class Commands
         return failed == 0 ? 0 : 1;
     }
 
-    private static int Watch(int level, bool tutorial)
+    private static int Watch(int level, bool tutorial, bool realPointer)
     {
         using var s = TidyRun.Start(level, headless: false, assetsFolder: RepoPaths.Assets, tutorialSeen: !tutorial, strict: false,
             log: new Log(), seed: Environment.TickCount);
-        var r = SolverRun.Run(s, level);
+        var r = SolverRun.Run(s, level, realPointer: realPointer);
         Console.WriteLine(r.Failure ?? $"level {level}: solved in {r.Steps} steps");
         for (var i = 0; i < 60 * 4 && !s.Host.ShouldClose; i++) s.Frame(scriptDrivesInput: true);
         return r.Failure is null ? 0 : 1;

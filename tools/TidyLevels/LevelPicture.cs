@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine;
+using Neatly.Engine.Animation;
 using Neatly.Engine.Automation;
 using Neatly.Engine.Backend.Skia;
 using Neatly.Engine.Platform;
@@ -23,18 +24,27 @@ public static class LevelPicture
 
     public static string FileOf(int level) => Path.Combine(RepoPaths.LevelImages, $"{level}.png");
 
-    /// <summary>
-    /// Holds a closing animation at its start (the picture shows the tidy room, not doors shut on it), lets the
-    /// last moves settle, renders, and lets the animation run on.
-    /// </summary>
-    public static PixelImage Capture(GameSession session)
+    /// <summary>A closing animation held at its start until the picture is taken.</summary>
+    public sealed class Hold(GameController controller, Animator? animator)
     {
-        var gc = TidyRun.Controller(session.World) ?? throw new InvalidOperationException("the tidy scene has no controller");
-        var held = gc.isAnimStarted ? gc.animator : null;
-        if (held is not null) held.enabled = false;
+        public GameController Controller { get; } = controller;
+        public Animator? Animator { get; } = animator;
+    }
+
+    /// <summary>Holds the level's closing animation at its first pose: the picture shows the tidy room, not doors shut on it.</summary>
+    public static Hold HoldEnding(GameController gc)
+    {
+        var animator = gc.isAnimStarted ? gc.animator : null;
+        if (animator is not null) animator.enabled = false;
+        return new Hold(gc, animator);
+    }
+
+    /// <summary>Lets the last moves settle, renders, and lets the closing animation run on.</summary>
+    public static PixelImage Capture(GameSession session, Hold hold)
+    {
         for (var i = 0; i < SettleFrames; i++) session.Frame(scriptDrivesInput: true);
-        var picture = Render(session.World, gc);
-        if (held is not null) held.enabled = true;
+        var picture = Render(session.World, hold.Controller);
+        if (hold.Animator is not null) hold.Animator.enabled = true;
         return picture;
     }
 

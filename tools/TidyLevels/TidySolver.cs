@@ -36,11 +36,20 @@ public sealed class TidySolver
         _level = level;
     }
 
+    /// <summary>
+    /// Moves the system's own pointer instead of feeding the game's input (the window's real mouse); returns false
+    /// where that cannot be done, and the game's input is fed instead.
+    /// </summary>
+    public Func<Vector2, bool, bool>? RealPointer { get; set; }
+
     /// <summary>Called once the level has come in, before the first move.</summary>
     public Action? Ready { get; set; }
 
     /// <summary>Why the level could not be completed ("level N, step K (what): why"), or null.</summary>
     public string? Failure { get; private set; }
+
+    /// <summary>Whether the solver holds the pointer down now.</summary>
+    public bool PointerHeld => _held;
 
     /// <summary>Number of pointer actions taken so far.</summary>
     public int Steps => _step;
@@ -370,6 +379,8 @@ public sealed class TidySolver
         var first = from.Value + (toward.LengthSquared() > 1 ? Vector2.Normalize(toward) * 14f : new Vector2(0, 14f));
         foreach (var f in Grab(item, first, from)) yield return f;
         if (Failure is not null) yield break;
+        // A real mouse arrives a frame or two later than fed input.
+        foreach (var f in Wait(2)) yield return f;
         // Planned now: the held item no longer stops the pointer's rays.
         var to = dropPoint();
         if (to is null) { Fail($"no point of '{target.name}' takes the drop"); yield break; }
@@ -431,7 +442,7 @@ public sealed class TidySolver
     {
         _pointer = p;
         _held = held;
-        _world.Input.FeedPointer(p, held);
+        if (RealPointer?.Invoke(p, held) != true) _world.Input.FeedPointer(p, held);
     }
 
     // ---- reading the level ----

@@ -24,11 +24,30 @@ public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHand
     /// <summary>Turn the item upright when it is pressed.</summary>
     public bool isrotaion = true;
 
+    private int _groupIndex = -1;
+
     protected override void Awake()
     {
         canvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         gameController = TidyFeedback.Controller(World);
         SiblingIndex = transform.GetSiblingIndex();
+    }
+
+    // Each kind has its own group, so the item's group comes last too while it is held: the item is then drawn
+    // over the loose items of the other kinds as well.
+    private void LiftGroup()
+    {
+        var group = transform.parent;
+        if (group is null || _groupIndex >= 0) return;
+        _groupIndex = group.GetSiblingIndex();
+        group.SetAsLastSibling();
+    }
+
+    private void LowerGroup()
+    {
+        if (_groupIndex < 0) return;
+        transform.parent?.SetSiblingIndex(_groupIndex);
+        _groupIndex = -1;
     }
 
     private bool Playing => gameController is { islvlPlaying: true };
@@ -42,6 +61,7 @@ public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHand
         transform.localScale = new Vector3(1.1f);
         SiblingIndex = transform.GetSiblingIndex();
         transform.SetAsLastSibling();
+        LiftGroup();
         if (isrotaion) transform.eulerAngles = Vector3.Zero;
         if (name == PlacedName) TakeKindBack();
     }
@@ -81,6 +101,7 @@ public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHand
     {
         canvasGroup!.alpha = 0.75f;
         transform.SetSiblingIndex(SiblingIndex);
+        LowerGroup();
         canvasGroup.blocksRaycasts = true;
         transform.localScale = Vector3.One;
     }
@@ -88,6 +109,7 @@ public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHand
     public void OnEndDrag(PointerEventData e)
     {
         transform.SetSiblingIndex(SiblingIndex);
+        LowerGroup();
         canvasGroup!.alpha = 1f;
         canvasGroup.blocksRaycasts = true;
         isdragging = false;
