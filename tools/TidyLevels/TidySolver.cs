@@ -21,6 +21,8 @@ namespace Neatly.Tools.TidyLevels;
 public sealed class TidySolver
 {
     private const float MoveSpeed = 45f;
+    private const string RatingPanel = "RateUSPnl";
+    private const string RatingLater = "Card/LaterBtn";
 
     private readonly World _world;
     private readonly int _level;
@@ -109,6 +111,12 @@ public sealed class TidySolver
         var settle = _world.FindObjectsOfType<TimedCall>().Select(t => t.delay).DefaultIfEmpty(0f).Max() + 0.2f;
         for (var i = 0; i < 60 * 15; i++)
         {
+            if (_world.Find(RatingPanel) is { } rating)
+            {
+                foreach (var f in Decline(rating)) yield return f;
+                if (Failure is not null) yield break;
+                continue;
+            }
             if (gc.TutorialObj is { activeInHierarchy: true } tutorial)
             {
                 foreach (var f in CloseTutorial(tutorial)) yield return f;
@@ -138,6 +146,19 @@ public sealed class TidySolver
         if (_gc.ChildReference is not { } items) yield break;
         foreach (var group in items.transform.Children)
             foreach (var item in group.Children) yield return item.gameObject;
+    }
+
+    /// <summary>The level flow's rating prompt opens over the level a moment after it starts; a player says later.</summary>
+    private IEnumerable<bool> Decline(GameObject rating)
+    {
+        Begin("saying later to the rating prompt");
+        var later = rating.transform.Find(RatingLater)?.gameObject;
+        if (later is null) { Fail($"the rating prompt has no '{RatingLater}'"); yield break; }
+        // The card pops in before it takes taps.
+        foreach (var f in Wait(60)) yield return f;
+        foreach (var f in Tap(later)) yield return f;
+        for (var i = 0; i < 60 * 3 && rating.activeInHierarchy; i++) yield return true;
+        if (rating.activeInHierarchy) Fail("the rating prompt did not close");
     }
 
     private IEnumerable<bool> CloseTutorial(GameObject tutorial)

@@ -15,13 +15,16 @@ internal static class TidyTestGame
     private const string OverlayPath = "Resources/Flow/LevelOverlay.prefab";
 
     private const string StandInOverlay = """
-        object LevelOverlay stretch=true
+        object LevelOverlay
+          Canvas sortingOrder=20
           TransitionEffect Panel=@Panel SkipBtn=@SkipBtn
           object Panel stretch=true active=false
             object Start stretch=true active=false
             object Complete stretch=true active=false
-          object SkipBtn anchor=(1,0) pos=(-130,130) size=(150,150)
-            RoundedBox color=$white radius=75
+          object SkipIn size=(10,10)
+          object SkipOut size=(10,10)
+          object SkipBtn size=(252,150)
+            RoundedBox color=$sun radius=75
         """;
 
     private static readonly Lazy<string> AssetsFolder = new(MakeAssets);
