@@ -53,13 +53,20 @@ public static class LevelPicture
     {
         var background = gc.Background ?? throw new InvalidOperationException("the controller has no background");
         var level = gc.CurrentLevel ?? throw new InvalidOperationException("no level is shown");
-        var hidden = new List<(CanvasGroup Group, float Alpha, bool Added)>();
+        // Everything but the background and the level goes see-through for the picture: the background's
+        // siblings, and every other canvas (the level flow's overlay among them).
+        var others = new List<GameObject>();
         foreach (var sibling in background.transform.parent?.Children ?? [])
+            if (sibling != background.transform) others.Add(sibling.gameObject);
+        var own = background.transform.root;
+        foreach (var canvas in world.FindObjectsOfType<Canvas>())
+            if (canvas.isRootCanvas && canvas.transform.root != own) others.Add(canvas.gameObject);
+        var hidden = new List<(CanvasGroup Group, float Alpha, bool Added)>();
+        foreach (var other in others)
         {
-            if (sibling == background.transform) continue;
-            var g = sibling.gameObject.GetComponent<CanvasGroup>();
+            var g = other.GetComponent<CanvasGroup>();
             var added = g is null;
-            g ??= sibling.gameObject.AddComponent<CanvasGroup>();
+            g ??= other.AddComponent<CanvasGroup>();
             hidden.Add((g, g.alpha, added));
             g.alpha = 0f;
         }

@@ -104,7 +104,8 @@ public class CleaningRotateTriggerTests
         for (var k = 0; k < 6; k++)
         {
             if (k == 3) continue;
-            while ((int)MathF.Round(pieces[k].transform.localEulerAngles.Z) != (targets[k] + 360) % 360) s.World.Click(pieces[k].At());
+            for (var taps = 0; taps < 12 && (int)MathF.Round(pieces[k].transform.localEulerAngles.Z) != (targets[k] + 360) % 360; taps++)
+                s.World.Click(pieces[k].At());
         }
         Assert.Equal(330f, pieces[3].transform.localEulerAngles.Z, 3);
         Assert.False(ClickRotate.isCompleted);

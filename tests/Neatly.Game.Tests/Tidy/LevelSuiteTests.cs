@@ -11,7 +11,8 @@ public class LevelSuiteTests
     [MemberData(nameof(AllLevels))]
     public void Every_level_is_played_to_its_end_by_pointer_and_its_picture_is_the_solved_level(int level)
     {
-        using var s = TidyTestGame.Start(level);
+        // A fresh player: the level flow's rating prompt may open over the level, and the solver deals with it.
+        using var s = TidyTestGame.Start(level, rated: false);
         var result = SolverRun.Run(s, level, takePicture: true);
 
         Assert.True(result.Failure is null, result.Failure);

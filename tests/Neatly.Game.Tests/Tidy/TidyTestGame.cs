@@ -1,5 +1,6 @@
 using Neatly.Engine;
 using Neatly.Engine.Backend.Headless;
+using Neatly.Game.State;
 using Neatly.Engine.Automation;
 using Neatly.Game.Tidy;
 using Neatly.Tools.TidyLevels;
@@ -32,9 +33,12 @@ internal static class TidyTestGame
     public static string Assets => AssetsFolder.Value;
 
     /// <param name="before">Runs before the first frame, when the scene is about to load (set run-wide values there).</param>
-    public static GameSession Start(int? level, bool tutorialSeen = true, int seed = 1, string? dataDir = null, Action<World>? before = null)
+    /// <param name="rated">The player has rated the game already, so the level flow asks for no rating over the level.</param>
+    public static GameSession Start(int? level, bool tutorialSeen = true, int seed = 1, string? dataDir = null, Action<World>? before = null,
+        bool rated = true)
     {
         var s = TidyRun.Start(level, assetsFolder: Assets, seed: seed, tutorialSeen: tutorialSeen, dataDir: dataDir);
+        if (rated) s.World.Settings.SetInt(StoredKeys.IsRated, 1);
         before?.Invoke(s.World);
         s.Frame();
         return s;
