@@ -294,6 +294,8 @@ public sealed class TidySolver
             Begin($"clean spot '{spot.name}'");
             for (var pass = 0; pass < 8 && !spot.isCompleted; pass++)
             {
+                // Each pass nods the tool; a nod cut short by the next one would leave it tilted at random.
+                for (var i = 0; i < 30 && Tween.Count(tool.gameObject) > 0; i++) yield return true;
                 foreach (var f in MoveTo(Center(spot.gameObject))) yield return f;
                 var outside = Outside(spot.gameObject, o => o.GetComponent<ButtonScript>() is not null);
                 if (outside is null) { Fail("no free point beside the spot to wipe from"); yield break; }
