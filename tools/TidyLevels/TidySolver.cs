@@ -297,14 +297,17 @@ public sealed class TidySolver
                 // Each pass nods the tool; a nod cut short by the next one would leave it tilted at random.
                 for (var i = 0; i < 30 && Tween.Count(tool.gameObject) > 0; i++) yield return true;
                 foreach (var f in MoveTo(Center(spot.gameObject))) yield return f;
+                // Done: the tool stays where the last spot counted (crossing more spots would nod it again).
+                if (!_gc.islvlPlaying) break;
                 var outside = Outside(spot.gameObject, o => o.GetComponent<ButtonScript>() is not null);
                 if (outside is null) { Fail("no free point beside the spot to wipe from"); yield break; }
                 foreach (var f in MoveTo(outside.Value)) yield return f;
             }
             if (!spot.isCompleted) { Fail($"spot '{spot.name}' did not come clean"); yield break; }
         }
-        Begin("put the cleaning tool back");
-        foreach (var f in MoveTo(home)) yield return f;
+        Begin("put the cleaning tool down");
+        if (_gc.islvlPlaying) foreach (var f in MoveTo(home)) yield return f;
+        for (var i = 0; i < 30 && Tween.Count(tool.gameObject) > 0; i++) yield return true;
         foreach (var f in Release()) yield return f;
     }
 
