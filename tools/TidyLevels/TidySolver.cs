@@ -294,14 +294,12 @@ public sealed class TidySolver
             Begin($"clean spot '{spot.name}'");
             for (var pass = 0; pass < 8 && !spot.isCompleted; pass++)
             {
-                // Each pass nods the tool; a nod cut short by the next one would leave it tilted at random.
-                for (var i = 0; i < 30 && Tween.Count(tool.gameObject) > 0; i++) yield return true;
-                foreach (var f in MoveTo(Center(spot.gameObject))) yield return f;
+                foreach (var f in WipeTo(Center(spot.gameObject), tool.gameObject)) yield return f;
                 // Done: the tool stays where the last spot counted (crossing more spots would nod it again).
                 if (!_gc.islvlPlaying) break;
                 var outside = Outside(spot.gameObject, o => o.GetComponent<ButtonScript>() is not null);
                 if (outside is null) { Fail("no free point beside the spot to wipe from"); yield break; }
-                foreach (var f in MoveTo(outside.Value)) yield return f;
+                foreach (var f in WipeTo(outside.Value, tool.gameObject)) yield return f;
             }
             if (!spot.isCompleted) { Fail($"spot '{spot.name}' did not come clean"); yield break; }
         }
@@ -456,6 +454,22 @@ public sealed class TidySolver
         {
             Feed(Vector2.Lerp(from, to, i / (float)frames), _held);
             yield return true;
+        }
+    }
+
+    /// <summary>
+    /// Moves like <see cref="MoveTo"/>, holding still whenever the tool nods: every spot it enters nods it, and a nod
+    /// cut short by the next would leave it tilted at random.
+    /// </summary>
+    private IEnumerable<bool> WipeTo(Vector2 to, GameObject tool)
+    {
+        var from = _pointer;
+        var frames = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / MoveSpeed), 3, 40);
+        for (var i = 1; i <= frames; i++)
+        {
+            Feed(Vector2.Lerp(from, to, i / (float)frames), _held);
+            yield return true;
+            for (var w = 0; w < 30 && Tween.Count(tool) > 0; w++) yield return true;
         }
     }
 
