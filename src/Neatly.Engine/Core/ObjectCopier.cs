@@ -7,8 +7,8 @@ namespace Neatly.Engine;
 /// <summary>
 /// Copies an object tree with its components. Content fields (public fields and fields marked
 /// <see cref="SerializeFieldAttribute"/>) are copied; references into the copied tree are pointed at the copies,
-/// references outside it stay; arrays and lists are copied; pictures and sounds are shared. Private state starts
-/// fresh, as in a newly created component.
+/// references outside it stay; arrays and lists are copied; pictures and sounds are shared; a disabled behaviour
+/// stays disabled. Private state starts fresh, as in a newly created component.
 /// </summary>
 public static class ObjectCopier
 {
@@ -41,6 +41,8 @@ public static class ObjectCopier
         {
             if (c is Transform || c.IsDestroyed) continue;
             var nc = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            // A behaviour switched off in a template (an animator that waits for its cue) stays off in the copy.
+            if (c is Behaviour b && !b.enabled) ((Behaviour)nc).enabled = false;
             nc.Attach(go);
             go.AddComponentEntryForCopy(nc);
             map[c] = nc;

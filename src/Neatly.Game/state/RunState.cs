@@ -23,5 +23,7 @@ internal static class RunState
         Outreach.WP_Events_Controller.ResetStatics();
         Outreach.WallClock.ResetStatics();
         Ads.AdServiceScript.ResetStatics();
+        Tidy.ClickRotate.ResetStatics();
+        Tidy.FootPrintCleaning.ClothDrag.ResetStatics();
     }
 }

@@ -1,0 +1,38 @@
+using Neatly.Engine;
+using Neatly.Engine.Resources;
+using Neatly.Engine.UI;
+
+namespace Neatly.Game.Tidy;
+
+/// <summary>
+/// On the root of a spot-cleaning level: the spots' pictures from dirtiest to clean, and the dealing of each spot's
+/// first picture (the dirtiest or the next one, at random).
+/// </summary>
+public sealed class ButtonCleaning : Behaviour
+{
+    /// <summary>Parent of the spots; its last child is the tool, not a spot.</summary>
+    public GameObject? buttonParent;
+
+    /// <summary>Spot pictures from dirtiest (0) to clean (last).</summary>
+    public Sprite[] changingSprites = [];
+
+    protected override void OnEnable() => World.Input.MultiTouchEnabled = false;
+
+    protected override void OnDisable() => World.Input.MultiTouchEnabled = true;
+
+    protected override void Start()
+    {
+        if (buttonParent is null || changingSprites.Length == 0)
+        {
+            World.Log.Error($"tidy: '{gameObject.Path}' has no spots or no spot pictures");
+            return;
+        }
+        var spots = buttonParent.transform;
+        var choices = Math.Min(2, changingSprites.Length);
+        for (var i = 0; i < spots.childCount - 1; i++)
+        {
+            var img = spots.GetChild(i).gameObject.GetComponent<Image>();
+            if (img is not null) img.sprite = changingSprites[World.Random.Range(0, choices)];
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using Neatly.Engine;
+using Neatly.Engine.Events;
+using Neatly.Engine.UI;
+
+namespace Neatly.Game.Tidy;
+
+/// <summary>
+/// A dirty spot: each pass of the dragged tool shows its next, cleaner picture; one pass after the clean picture
+/// it counts.
+/// </summary>
+public sealed class ButtonScript : Behaviour, IPointerEnterHandler
+{
+    /// <summary>The picture the spot shows next.</summary>
+    public int index = 1;
+
+    public Image? img;
+    public GameController? gameController;
+    public ButtonCleaning? buttonCleaning;
+    public bool isCompleted;
+
+    /// <summary>The tool's drag flag as seen at the latest pass.</summary>
+    public bool isDragging;
+
+    protected override void Awake()
+    {
+        img = GetComponent<Image>();
+        gameController = TidyFeedback.Controller(World);
+        buttonCleaning = gameController?.CurrentLevel?.GetComponent<ButtonCleaning>();
+        if (buttonCleaning is null) World.Log.Error($"tidy: spot '{gameObject.Path}' finds no ButtonCleaning on the level");
+    }
+
+    public void OnPointerEnter(PointerEventData e)
+    {
+        var dragged = World.Events.DragObject;
+        if (dragged is null) return;
+        var tool = dragged.GetComponent<DragSorting>();
+        if (tool is null) return;
+        isDragging = tool.isdragging;
+        TidyFeedback.Shake(this, dragged);
+        var sprites = buttonCleaning?.changingSprites ?? [];
+        if (index < sprites.Length && isDragging)
+        {
+            if (img is not null) img.sprite = sprites[index];
+            index++;
+        }
+        else if (!isCompleted && gameController is { } gc)
+        {
+            isCompleted = true;
+            gc.SetObjs = gc.Objcount + 1;
+        }
+    }
+}

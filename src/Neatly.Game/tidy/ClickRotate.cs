@@ -1,0 +1,66 @@
+using System.Numerics;
+using Neatly.Engine;
+using Neatly.Engine.Events;
+
+namespace Neatly.Game.Tidy;
+
+/// <summary>
+/// A piece of a click-rotate level, named by its index 0 to 5: each tap turns it 30 degrees; when a tap leaves
+/// every piece at its target angle, the level ends a second later.
+/// </summary>
+public sealed class ClickRotate : Behaviour, IPointerClickHandler
+{
+    public const float Step = 30f;
+    public const float CompletionDelay = 1f;
+
+    /// <summary>All pieces stand right; further taps are ignored.</summary>
+    public static bool isCompleted;
+
+    /// <summary>The piece's angle after the latest tap, in (-180, 180].</summary>
+    public float Angle;
+
+    /// <summary>Target angle of each piece by index.</summary>
+    public int[] Angles = [30, -30, 0, 0, -30, 30];
+
+    [NonSerialized] public GameController? gameController;
+
+    /// <summary>The group whose children are the pieces.</summary>
+    [NonSerialized] public GameObject? child_Ref;
+
+    protected override void Start()
+    {
+        gameController = TidyFeedback.Controller(World);
+        var items = gameController?.ChildReference;
+        child_Ref = items is not null && items.transform.childCount > 0 ? items.transform.GetChild(0).gameObject : null;
+        isCompleted = false;
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (isCompleted) return;
+        TidyFeedback.Pick();
+        Angle = transform.localEulerAngles.Z + Step;
+        transform.localEulerAngles = new Vector3(0f, 0f, Angle);
+        if (Angle > 180f) Angle -= 360f;
+
+        if (TidyFeedback.NumberOf(gameObject) is not { } k || k < 0 || k >= Angles.Length) return;
+        if (Angles[k] != (int)Angle) return;
+        if (child_Ref is null) return;
+
+        var matches = 0;
+        var pieces = child_Ref.transform;
+        for (var j = 0; j < pieces.childCount && j < Angles.Length; j++)
+        {
+            var z = (int)pieces.GetChild(j).localEulerAngles.Z;
+            if (z > 180) z -= 360;
+            if (z == Angles[j]) matches++;
+        }
+        if (matches < pieces.childCount) return;
+        isCompleted = true;
+        Invoke(nameof(completion), CompletionDelay);
+    }
+
+    private void completion() => gameController?.OnComplete();
+
+    internal static void ResetStatics() => isCompleted = false;
+}

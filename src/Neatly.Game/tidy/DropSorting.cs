@@ -1,0 +1,28 @@
+using Neatly.Engine;
+using Neatly.Engine.Events;
+using Neatly.Engine.UI;
+
+namespace Neatly.Game.Tidy;
+
+/// <summary>A place of a sorting level, named after the kind it takes: any item of that kind goes on it.</summary>
+public sealed class DropSorting : Behaviour, IDropHandler
+{
+    public GameController? gameController;
+
+    protected override void Awake() => gameController = TidyFeedback.Controller(World);
+
+    public void OnDrop(PointerEventData e)
+    {
+        var item = e.pointerDrag;
+        var gc = gameController;
+        if (item is null || gc is null || item.name != name) return;
+        TidyFeedback.Drop();
+        item.transform.anchoredPosition = transform.anchoredPosition;
+        var group = item.GetComponent<CanvasGroup>();
+        if (group is not null) group.alpha = 1f;
+        TidyFeedback.Shake(this, item);
+        gc.Taken.Add(item.name);
+        item.name = DragSorting.PlacedName;
+        gc.SetObjs = gc.Taken.Count;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Neatly.Engine;
+using Neatly.Engine.Events;
+using Neatly.Engine.UI;
+
+namespace Neatly.Game.Tidy.FootPrintCleaning;
+
+/// <summary>The cloth of a stain level: wiped over the stains while dragged, back at its resting place when let go.</summary>
+public sealed class ClothDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    /// <summary>True while any cloth is being dragged.</summary>
+    public static bool isDragging;
+
+    [NonSerialized] public Transform? rectTransform;
+    [NonSerialized] public Canvas? canvas;
+
+    /// <summary>The resting place (anchored position when created).</summary>
+    [NonSerialized] public Vector2 pos;
+
+    private Image? _image;
+
+    protected override void Awake()
+    {
+        rectTransform = transform;
+        canvas = World.FindObjectOfType<Canvas>();
+        pos = transform.anchoredPosition;
+        _image = GetComponent<Image>();
+    }
+
+    public void OnBeginDrag(PointerEventData e) => TidyFeedback.Pick();
+
+    public void OnDrag(PointerEventData e)
+    {
+        isDragging = true;
+        rectTransform!.anchoredPosition += e.delta / (canvas?.scaleFactor ?? 1f);
+        // The stains under the cloth must get the pointer.
+        if (_image is not null) _image.raycastTarget = false;
+    }
+
+    public void OnEndDrag(PointerEventData e)
+    {
+        isDragging = false;
+        rectTransform!.anchoredPosition = pos;
+        if (_image is not null) _image.raycastTarget = true;
+    }
+
+    internal static void ResetStatics() => isDragging = false;
+}

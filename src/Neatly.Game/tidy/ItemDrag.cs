@@ -1,0 +1,64 @@
+using System.Numerics;
+using Neatly.Engine;
+using Neatly.Engine.Events;
+using Neatly.Engine.UI;
+
+namespace Neatly.Game.Tidy;
+
+/// <summary>
+/// An item of a container level, named after its kind. Dropped near the centre of a container of its kind (or of
+/// an "Empty" one) it goes in (<see cref="ContainerDrop"/>); dragged far enough from its container it comes out.
+/// </summary>
+public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    /// <summary>How far from its container's centre an item must be dragged to come out.</summary>
+    public const float TakeOutDistance = 165f;
+
+    public GameController? gameController;
+    public CanvasGroup? canvasGroup;
+
+    /// <summary>True while the item lies in a container.</summary>
+    public bool itemPlaced;
+
+    /// <summary>The item's parent at the latest drag step.</summary>
+    public GameObject? container;
+
+    protected override void Awake()
+    {
+        canvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        gameController = TidyFeedback.Controller(World);
+    }
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        TidyFeedback.Pick();
+        transform.localScale = new Vector3(1.1f, 1.1f, 0f);
+        canvasGroup!.alpha = 0.5f;
+        canvasGroup.blocksRaycasts = false;
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        container = transform.parent?.gameObject;
+        TidyFeedback.FollowPointer(transform, e.position);
+        if (container is null || !itemPlaced || ContainerDrop.Distance(container, gameObject) <= TakeOutDistance) return;
+
+        var gc = gameController;
+        if (container.transform.childCount == 1) container.name = ContainerDrop.EmptyName;
+        else if (container.transform.childCount == 4 && gc is not null) gc.SetObjs = gc.Objcount - 1;
+        var level = gc?.CurrentLevel;
+        if (level is not null)
+        {
+            transform.SetParent(level.transform, true);
+            transform.SetAsLastSibling();
+        }
+        itemPlaced = false;
+    }
+
+    public void OnEndDrag(PointerEventData e)
+    {
+        transform.localScale = new Vector3(1f, 1f, 0f);
+        canvasGroup!.alpha = 1f;
+        canvasGroup.blocksRaycasts = true;
+    }
+}

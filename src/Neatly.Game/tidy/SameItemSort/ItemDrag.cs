@@ -1,0 +1,71 @@
+using System.Numerics;
+using Neatly.Engine;
+using Neatly.Engine.Events;
+using Neatly.Engine.UI;
+
+namespace Neatly.Game.Tidy.SameItemSort;
+
+/// <summary>
+/// An item of a shelf level: it can go on any slot of any shelf (<see cref="ItemDrop"/>). Dragged off a shelf it
+/// goes back to the tray, the level's object named "Item Container"; a full shelf it leaves stops counting.
+/// </summary>
+public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public const string TrayName = "Item Container";
+
+    /// <summary>How far (on screen) an item must be from its shelf to leave it.</summary>
+    public const float TakeOutDistance = 30f;
+
+    public GameController? gameController;
+    public CanvasGroup? canvasGroup;
+
+    /// <summary>The item's parent at the latest drag step.</summary>
+    public GameObject? itemParent;
+
+    /// <summary>The tray loose items lie in.</summary>
+    public GameObject? itemContainer;
+
+    /// <summary>True while the item lies on a shelf.</summary>
+    public bool itemPlaced;
+
+    protected override void Awake()
+    {
+        canvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        gameController = TidyFeedback.Controller(World);
+        itemContainer = World.Find(TrayName);
+        if (itemContainer is null) World.Log.Error($"tidy: no '{TrayName}' for '{gameObject.Path}' to go back to");
+    }
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        TidyFeedback.Pick();
+        transform.localScale = new Vector3(1.1f, 1.1f, 0f);
+        canvasGroup!.alpha = 0.75f;
+        canvasGroup.blocksRaycasts = false;
+        var shelf = transform.parent?.gameObject;
+        if (shelf is not null && shelf.name == ItemDrop.CompletedName)
+        {
+            shelf.name = ItemDrop.UncompletedName;
+            if (gameController is { } gc) gc.SetObjs = gc.Objcount - 1;
+        }
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        TidyFeedback.FollowPointer(transform, e.position);
+        itemParent = transform.parent?.gameObject;
+        if (itemParent is null || !itemPlaced || itemContainer is null) return;
+        var a = transform.position;
+        var b = itemParent.transform.position;
+        if (Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) <= TakeOutDistance) return;
+        transform.SetParent(itemContainer.transform, true);
+        itemPlaced = false;
+    }
+
+    public void OnEndDrag(PointerEventData e)
+    {
+        transform.localScale = new Vector3(1f, 1f, 0f);
+        canvasGroup!.alpha = 1f;
+        canvasGroup.blocksRaycasts = true;
+    }
+}

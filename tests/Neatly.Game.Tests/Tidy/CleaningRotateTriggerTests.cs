@@ -1,0 +1,169 @@
+using System.Numerics;
+using Neatly.Engine;
+using Neatly.Engine.Automation;
+using Neatly.Engine.Backend.Headless;
+using Neatly.Engine.Physics;
+using Neatly.Engine.UI;
+using Neatly.Game.Tidy;
+using Neatly.Game.Tidy.FootPrintCleaning;
+
+namespace Neatly.Game.Tests.Tidy;
+
+/// <summary>Spot cleaning (the sink, level 5), stain wiping (the hallway, 11), click-rotate (the gallery, 8) and triggers (the playroom, 12).</summary>
+public class CleaningRotateTriggerTests
+{
+    /// <summary>Picks a tool up and drags it a little, so that its drag has begun.</summary>
+    private static void Grab(GameSession s, GameObject tool)
+    {
+        s.World.Press(tool.At());
+        s.World.MovePointer(tool.At() + new Vector2(0, -30));
+    }
+
+    /// <summary>One pass: the pointer goes onto the object and off it again.</summary>
+    private static void Pass(GameSession s, GameObject over, Vector2 off)
+    {
+        s.World.MovePointer(over.At());
+        s.World.MovePointer(off);
+    }
+
+    [Fact]
+    public void A_spot_of_three_pictures_shows_the_next_two_and_counts_on_the_third_pass()
+    {
+        using var s = TidyTestGame.Ready(5);
+        var gc = s.Controller();
+        var sprites = s.Level().GetComponent<ButtonCleaning>()!.changingSprites;
+        Assert.Equal(3, sprites.Length);
+        var spot = s.Named("Spots/Spot0");
+        var img = spot.GetComponent<Image>()!;
+        var off = spot.At() + new Vector2(0, 150);
+        Grab(s, s.Named("Spots/Sponge"));
+
+        Pass(s, spot, off);
+        Assert.Same(sprites[1], img.sprite);
+        Pass(s, spot, off);
+        Assert.Same(sprites[2], img.sprite);
+        Assert.Equal(0, gc.Objcount);
+        Pass(s, spot, off);
+        Assert.Equal(1, gc.Objcount);
+        Pass(s, spot, off);
+        Assert.Equal(1, gc.Objcount);
+        Assert.Same(sprites[2], img.sprite);
+    }
+
+    [Fact]
+    public void A_spot_the_pointer_crosses_with_nothing_in_hand_stays_as_it_is()
+    {
+        using var s = TidyTestGame.Ready(5);
+        var spot = s.Named("Spots/Spot1");
+        var img = spot.GetComponent<Image>()!;
+        var before = img.sprite;
+
+        for (var i = 0; i < 3; i++) Pass(s, spot, spot.At() + new Vector2(0, 170));
+
+        Assert.Same(before, img.sprite);
+        Assert.Equal(1, spot.GetComponent<ButtonScript>()!.index);
+        Assert.Equal(0, s.Controller().Objcount);
+    }
+
+    [Fact]
+    public void A_stain_fades_a_tenth_a_wipe_and_counts_on_the_tenth_and_the_cloth_springs_back()
+    {
+        using var s = TidyTestGame.Ready(11);
+        var gc = s.Controller();
+        var stain = s.Named("Items/Prints/Print0");
+        var wipes = stain.GetComponent<CleaningStains>()!;
+        var cloth = s.Named("Things/Cloth");
+        var rest = cloth.transform.anchoredPosition;
+        var off = stain.At() + new Vector2(200, 0);
+
+        Pass(s, stain, off);
+        Assert.Equal(1f, wipes.imgColor.A);
+
+        Grab(s, cloth);
+        for (var i = 0; i < 9; i++) Pass(s, stain, off);
+        Assert.True(wipes.imgColor.A > 0f);
+        Assert.Equal(0, gc.Objcount);
+        Pass(s, stain, off);
+        Assert.True(wipes.imgColor.A <= 0f);
+        Assert.Equal(1, gc.Objcount);
+        Pass(s, stain, off);
+        Assert.Equal(1, gc.Objcount);
+
+        s.World.Release(off);
+        Assert.Equal(rest, cloth.transform.anchoredPosition);
+        Assert.False(ClothDrag.isDragging);
+    }
+
+    [Fact]
+    public void Turning_the_last_piece_from_330_to_0_ends_the_level_a_second_later_and_taps_meanwhile_do_nothing()
+    {
+        using var s = TidyTestGame.Ready(8);
+        var gc = s.Controller();
+        var pieces = s.Named("Items/Frames").transform.Children.Select(c => c.gameObject).ToList();
+        var targets = pieces[0].GetComponent<ClickRotate>()!.Angles;
+        for (var k = 0; k < 6; k++)
+        {
+            if (k == 3) continue;
+            for (var taps = 0; taps < 12 && (int)MathF.Round(pieces[k].transform.localEulerAngles.Z) != (targets[k] + 360) % 360; taps++)
+                s.World.Click(pieces[k].At());
+        }
+        Assert.Equal(330f, pieces[3].transform.localEulerAngles.Z, 3);
+        Assert.False(ClickRotate.isCompleted);
+
+        s.World.Click(pieces[3].At());
+        Assert.Equal(0f, pieces[3].GetComponent<ClickRotate>()!.Angle);
+        Assert.True(ClickRotate.isCompleted);
+
+        s.World.Seconds(0.5f);
+        s.World.Click(pieces[0].At());
+        Assert.Equal(30f, pieces[0].transform.localEulerAngles.Z, 3);
+        Assert.True(gc.islvlPlaying);
+        s.World.Seconds(0.5f);
+        Assert.False(gc.islvlPlaying);
+        Assert.Equal(1, s.World.Settings.GetInt("LevelCompleted8"));
+    }
+
+    private static GameObject Area(GameSession s, string name, Vector2 at)
+    {
+        var area = s.World.CreateObject(name, s.Named("Items").transform);
+        area.transform.sizeDelta = new Vector2(200, 200);
+        area.transform.position = new Vector3(at, 0);
+        area.AddComponent<BoxCollider2D>().isTrigger = true;
+        return area;
+    }
+
+    [Fact]
+    public void A_toy_touching_an_area_of_another_name_stays_and_one_touching_Right_counts_and_goes()
+    {
+        using var s = TidyTestGame.Ready(12);
+        var gc = s.Controller();
+        var duck = s.Named("Items/Toys/Duck");
+        var middle = Area(s, "Middle", s.Level().transform.TransformPoint(new Vector2(0, -560)));
+
+        s.World.Drag(duck.At(), middle.At());
+        s.World.Frames(2);
+        Assert.False(duck.IsDestroyed);
+        Assert.Equal(0, gc.Objcount);
+
+        s.World.Drag(duck.At(), s.Named("Items/Right").At());
+        Assert.True(duck.IsDestroyed);
+        Assert.Equal(["Duck"], gc.Taken);
+        Assert.Equal(1, gc.Objcount);
+    }
+
+    [Fact]
+    public void A_toy_touching_Left_and_Right_in_the_same_step_counts_once()
+    {
+        using var s = TidyTestGame.Ready(12);
+        var gc = s.Controller();
+        var right = s.Named("Items/Right");
+        s.Named("Items/Left").transform.position = right.transform.position;
+        var block = s.Named("Items/Toys/Block");
+
+        s.World.Drag(block.At(), right.At());
+
+        Assert.True(block.IsDestroyed);
+        Assert.Equal(["Block"], gc.Taken);
+        Assert.Equal(1, gc.Objcount);
+    }
+}

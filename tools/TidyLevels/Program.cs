@@ -1,0 +1,3 @@
+using Neatly.Tools.TidyLevels;
+
+return Commands.Run(args);
