@@ -39,33 +39,43 @@ public sealed class GameSession : IDisposable
     {
         log ??= new Log();
         var data = o.DataDir ?? DefaultDataFolder();
-        IFrameHost host;
-        IUriLauncher launcher;
-        IAudioBackend audio;
-        if (o.Headless)
-        {
-            host = new HeadlessHost(o.Width, o.Height);
-            launcher = new RecordingUriLauncher();
-            audio = new RecordingAudioBackend();
-        }
-        else
-        {
-            host = new RaylibHost(game.App.ProductName, o.Width, o.Height, log);
-            launcher = new SystemUriLauncher(log);
-            audio = new RaylibAudioBackend();
-        }
+        IUriLauncher launcher = o.Headless ? new RecordingUriLauncher() : new SystemUriLauncher(log);
+        IAudioBackend audio = o.Headless ? new RecordingAudioBackend() : new RaylibAudioBackend();
         var platform = new PlatformServices(game.App, assetsFolder ?? DefaultAssetsFolder(), data, launcher, log);
         var world = new World(new WorldOptions { Platform = platform, Audio = audio, Log = log, Seed = o.Seed ?? Environment.TickCount });
-        switch (host)
-        {
-            case HeadlessHost h: h.Attach(world); break;
-            case RaylibHost r: r.Attach(world); break;
-        }
         SceneFiles.Install(world);
         world.Scenes.SetBuildList(game.BuildList);
         game.Configure(world);
-        world.Scenes.LoadScene(o.Scene ?? game.BuildList[0]);
-        return new GameSession(world, host);
+        var first = o.Scene ?? game.BuildList[0];
+
+        if (o.Headless)
+        {
+            var headless = new HeadlessHost(o.Width, o.Height);
+            headless.Attach(world);
+            world.Scenes.LoadScene(first);
+            return new GameSession(world, headless);
+        }
+
+        // The first scene is built, and its pictures drawn, while the window opens: nothing else touches the world
+        // until the window is up.
+        var display = new UI.Display(world.Display.DesignWidth, world.Display.DesignHeight);
+        display.Resize(o.Width, o.Height);
+        var prepare = Task.Run(() =>
+        {
+            var roots = world.Scenes.Prepare(first);
+            if (roots is not null) world.Drawing.Prefetch.Warm(roots, display);
+        });
+        RaylibHost window;
+        try { window = new RaylibHost(game.App.ProductName, o.Width, o.Height, log); }
+        catch
+        {
+            prepare.Wait();
+            throw;
+        }
+        prepare.Wait();
+        window.Attach(world);
+        if (!world.Scenes.LoadPending) world.Scenes.LoadScene(first);
+        return new GameSession(world, window);
     }
 
     /// <summary>Runs one frame: input, update, drawing, end of frame.</summary>

@@ -4,10 +4,10 @@ using SkiaSharp;
 namespace Neatly.Engine.Rendering;
 
 /// <summary>
-/// A font's glyphs drawn once by Skia into one texture at a fixed pixel size (optionally with an outline), with
-/// where each glyph lies in it. Text of any size is drawn from the nearest larger atlas.
+/// A font's glyphs at one pixel size (optionally outlined), drawn by Skia into one texture as they are first
+/// needed: a screen that shows twenty letters draws twenty, not the whole character set.
 /// </summary>
-public sealed class FontAtlas
+public sealed class FontAtlas : IDisposable
 {
     public readonly struct GlyphBox
     {
@@ -21,75 +21,129 @@ public sealed class FontAtlas
         }
     }
 
+    private const int MaxHeight = 2048;
+
+    private readonly FontAsset _font;
+    private readonly SKFont _skFont;
+    private readonly SKPaint _fill;
+    private readonly SKPaint? _stroke;
+    private readonly TextureCache _uploader;
+    private readonly int _pad;
+    private readonly int _width;
+    private readonly (int X, int Y, int W, int H, bool Drawn)[] _cells;
     private readonly GlyphBox[] _boxes;
+    private SKBitmap _sheet;
+    private int _shelfX, _shelfY, _shelfH;
+    private bool _dirty;
+    private Texture? _texture;
 
-    private FontAtlas(Texture texture, GlyphBox[] boxes, int pixelSize)
+    public FontAtlas(FontAsset font, int pixelSize, float outlinePixels, TextureCache uploader)
     {
-        Texture = texture;
-        _boxes = boxes;
+        _font = font;
         PixelSize = pixelSize;
-    }
-
-    public Texture Texture { get; }
-    public int PixelSize { get; }
-    public ref readonly GlyphBox Box(int glyph) => ref _boxes[glyph];
-
-    /// <summary>Draws every glyph of the charset at a pixel size; outline (in pixels) strokes around each glyph.</summary>
-    public static FontAtlas Build(FontAsset font, int pixelSize, float outlinePixels, TextureCache uploader)
-    {
-        var charset = FontAsset.Charset;
-        var pad = 2 + (int)MathF.Ceiling(outlinePixels);
-        var sheetWidth = pixelSize <= 48 ? 512 : pixelSize <= 96 ? 1024 : 2048;
-        using var skFont = new SKFont(font.Typeface, pixelSize) { Subpixel = true, Edging = SKFontEdging.Antialias };
-        var boxes = new GlyphBox[charset.Length];
-        var cells = new (int X, int Y, SKRect B)[charset.Length];
-
-        // Shelf packing: glyphs in rows of the tallest glyph.
-        int x = 0, y = 0, rowH = 0;
-        for (var i = 0; i < charset.Length; i++)
-        {
-            var b = font.Bounds(i);
-            var gb = new SKRect(b.Left * pixelSize, b.Top * pixelSize, b.Right * pixelSize, b.Bottom * pixelSize);
-            var w = (int)MathF.Ceiling(gb.Width) + pad * 2 + 1;
-            var h = (int)MathF.Ceiling(gb.Height) + pad * 2 + 1;
-            if (x + w > sheetWidth) { x = 0; y += rowH; rowH = 0; }
-            cells[i] = (x, y, gb);
-            x += w;
-            rowH = Math.Max(rowH, h);
-        }
-        var sheetHeight = 1;
-        while (sheetHeight < y + rowH) sheetHeight *= 2;
-
-        using var bmp = new SKBitmap(new SKImageInfo(sheetWidth, sheetHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bmp))
-        {
-            canvas.Clear(SKColors.Transparent);
-            using var fill = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
-            using var stroke = new SKPaint
+        _uploader = uploader;
+        _pad = 2 + (int)MathF.Ceiling(outlinePixels);
+        _width = pixelSize <= 24 ? 256 : pixelSize <= 48 ? 512 : pixelSize <= 96 ? 1024 : 2048;
+        _skFont = new SKFont(font.Typeface, pixelSize) { Subpixel = true, Edging = SKFontEdging.Antialias };
+        _fill = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
+        if (outlinePixels > 0)
+            _stroke = new SKPaint
             {
                 Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke,
                 StrokeWidth = outlinePixels * 2, StrokeJoin = SKStrokeJoin.Round,
             };
-            for (var i = 0; i < charset.Length; i++)
-            {
-                var (cx, cy, gb) = cells[i];
-                if (gb.Width <= 0) continue;
-                var penX = cx + pad - gb.Left;
-                var penY = cy + pad - gb.Top;
-                var s = charset[i].ToString();
-                if (outlinePixels > 0) canvas.DrawText(s, penX, penY, SKTextAlign.Left, skFont, stroke);
-                canvas.DrawText(s, penX, penY, SKTextAlign.Left, skFont, fill);
-            }
-        }
-        for (var i = 0; i < charset.Length; i++)
+        _cells = new (int, int, int, int, bool)[FontAsset.Charset.Length];
+        _boxes = new GlyphBox[FontAsset.Charset.Length];
+        _sheet = NewSheet(_width, Math.Min(MaxHeight, pixelSize * 2 + _pad * 4));
+    }
+
+    public int PixelSize { get; }
+
+    private static SKBitmap NewSheet(int w, int h)
+    {
+        var b = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        b.Erase(SKColors.Transparent);
+        return b;
+    }
+
+    /// <summary>Makes sure a glyph is drawn into the sheet (the texture follows at the next <see cref="Texture"/>).</summary>
+    public void Ensure(int glyph)
+    {
+        if (_cells[glyph].Drawn) return;
+        var b = _font.Bounds(glyph);
+        var gb = new SKRect(b.Left * PixelSize, b.Top * PixelSize, b.Right * PixelSize, b.Bottom * PixelSize);
+        var w = (int)MathF.Ceiling(gb.Width) + _pad * 2 + 1;
+        var h = (int)MathF.Ceiling(gb.Height) + _pad * 2 + 1;
+        if (_shelfX + w > _width) { _shelfX = 0; _shelfY += _shelfH; _shelfH = 0; }
+        if (_shelfY + h > _sheet.Height) Grow(_shelfY + h);
+        var (x, y) = (_shelfX, _shelfY);
+        _shelfX += w;
+        _shelfH = Math.Max(_shelfH, h);
+        _cells[glyph] = (x, y, w - 1, h - 1, true);
+        if (gb.Width > 0)
         {
-            var (cx, cy, gb) = cells[i];
-            var w = MathF.Ceiling(gb.Width) + pad * 2;
-            var h = MathF.Ceiling(gb.Height) + pad * 2;
-            boxes[i] = new GlyphBox(
-                cx / (float)sheetWidth, cy / (float)sheetHeight, (cx + w) / sheetWidth, (cy + h) / sheetHeight,
-                (gb.Left - pad) / pixelSize, (-gb.Top + pad) / pixelSize, w / pixelSize, h / pixelSize);
+            using var canvas = new SKCanvas(_sheet);
+            var s = FontAsset.Charset[glyph].ToString();
+            var penX = x + _pad - gb.Left;
+            var penY = y + _pad - gb.Top;
+            if (_stroke is not null) canvas.DrawText(s, penX, penY, SKTextAlign.Left, _skFont, _stroke);
+            canvas.DrawText(s, penX, penY, SKTextAlign.Left, _skFont, _fill);
         }
-        return new FontAtlas(uploader.Upload(bmp), boxes, pixelSize);
+        _dirty = true;
+    }
+
+    private void Grow(int needed)
+    {
+        var h = _sheet.Height;
+        while (h < needed && h < MaxHeight) h *= 2;
+        h = Math.Min(h, MaxHeight);
+        if (h == _sheet.Height) return;
+        var bigger = NewSheet(_width, h);
+        using (var c = new SKCanvas(bigger)) c.DrawBitmap(_sheet, 0, 0);
+        _sheet.Dispose();
+        _sheet = bigger;
+        // Every box's texture coordinates depend on the sheet's height.
+        for (var i = 0; i < _cells.Length; i++) if (_cells[i].Drawn) _dirty = true;
+    }
+
+    /// <summary>The texture with every glyph drawn so far (uploaded again when glyphs were added).</summary>
+    public Texture Texture
+    {
+        get
+        {
+            if (_texture is null || _dirty)
+            {
+                if (_texture is not null) _texture.Owner.DestroyTexture(_texture);
+                _texture = _uploader.Upload(_sheet);
+                RefreshBoxes();
+                _dirty = false;
+            }
+            return _texture;
+        }
+    }
+
+    private void RefreshBoxes()
+    {
+        float sw = _sheet.Width, sh = _sheet.Height;
+        for (var i = 0; i < _cells.Length; i++)
+        {
+            var (x, y, w, h, drawn) = _cells[i];
+            if (!drawn) continue;
+            var b = _font.Bounds(i);
+            var left = b.Left * PixelSize;
+            var top = b.Top * PixelSize;
+            _boxes[i] = new GlyphBox(x / sw, y / sh, (x + w) / sw, (y + h) / sh,
+                (left - _pad) / PixelSize, (-top + _pad) / PixelSize, w / (float)PixelSize, h / (float)PixelSize);
+        }
+    }
+
+    public ref readonly GlyphBox Box(int glyph) => ref _boxes[glyph];
+
+    public void Dispose()
+    {
+        _sheet.Dispose();
+        _skFont.Dispose();
+        _fill.Dispose();
+        _stroke?.Dispose();
     }
 }

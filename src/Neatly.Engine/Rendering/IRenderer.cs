@@ -8,7 +8,8 @@ namespace Neatly.Engine.Rendering;
 /// </summary>
 public interface IRenderer
 {
-    Texture CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool smooth);
+    /// <summary>Uploads a picture; with mipmaps it stays smooth when drawn much smaller than it is.</summary>
+    Texture CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool mipmaps);
     void DestroyTexture(Texture texture);
 
     void BeginFrame(Color clear, Display display);

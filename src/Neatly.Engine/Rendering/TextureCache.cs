@@ -27,7 +27,13 @@ public sealed class TextureCache
     private readonly List<Key> _stale = new();
     private int _frame;
 
-    public TextureCache(IRenderer renderer) => _renderer = renderer;
+    private readonly RasterPrefetch? _prefetch;
+
+    public TextureCache(IRenderer renderer, RasterPrefetch? prefetch = null)
+    {
+        _renderer = renderer;
+        _prefetch = prefetch;
+    }
 
     public int Count => _entries.Count;
 
@@ -69,14 +75,15 @@ public sealed class TextureCache
             w = Math.Max(1, (int)sprite.NativeSize.X);
             h = Math.Max(1, (int)sprite.NativeSize.Y);
         }
-        using var bmp = sprite.Rasterize(w, h);
+        using var bmp = (sprite.IsVector ? _prefetch?.Take(sprite, w, h) : null) ?? sprite.Rasterize(w, h);
         Rasterisations++;
         if (bmp is null) return null;
-        return Upload(bmp, flat);
+        // Vector pictures are drawn at about the size they show, so only raster ones need smaller copies.
+        return Upload(bmp, flat, mipmaps: !sprite.IsVector);
     }
 
     /// <summary>Uploads a straight-alpha bitmap as a premultiplied texture.</summary>
-    public Texture Upload(SKBitmap bmp, bool flat = false)
+    public Texture Upload(SKBitmap bmp, bool flat = false, bool mipmaps = false)
     {
         var w = bmp.Width;
         var h = bmp.Height;
@@ -92,7 +99,7 @@ public sealed class TextureCache
             else if (!premulIn) { r = r * a / 255; g = g * a / 255; b = b * a / 255; }
             data[i] = (byte)r; data[i + 1] = (byte)g; data[i + 2] = (byte)b; data[i + 3] = (byte)a;
         }
-        return _renderer.CreateTexture(w, h, data, true);
+        return _renderer.CreateTexture(w, h, data, mipmaps);
     }
 
     /// <summary>Called once per drawn frame: textures unused for a while are released.</summary>

@@ -22,7 +22,7 @@ public sealed class ResourceLibrary
         _world = world;
         AssetsFolder = assetsFolder;
         // Earlier extensions win when one path has several files of the asked kind.
-        RegisterLoader(".svg", (file, path) => SpriteDecoder.Load(path, file));
+        RegisterLoader(".svg", (file, path) => SpriteDecoder.Load(path, file, world.Log));
         RegisterLoader(".png", (file, path) => SpriteDecoder.Load(path, file));
         RegisterLoader(".wav", (file, path) => new AudioClip(path, file));
         RegisterLoader(".ogg", (file, path) => new AudioClip(path, file));

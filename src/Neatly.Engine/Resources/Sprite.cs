@@ -14,7 +14,8 @@ public sealed class Sprite : IAsset
     public const int MaxRasterSide = 8192;
 
     private readonly object _gate = new();
-    private readonly SKPicture? _picture;
+    private SKPicture? _picture;
+    private Func<SKPicture?>? _parse;
     private SKBitmap? _pixels;
 
     /// <summary>A blank (transparent) picture of a size, for placeholders.</summary>
@@ -30,6 +31,30 @@ public sealed class Sprite : IAsset
         _picture = picture;
         NativeSize = new Vector2(picture.CullRect.Width, picture.CullRect.Height);
         IsVector = true;
+    }
+
+    /// <summary>An SVG picture of a declared size whose document is parsed on first use.</summary>
+    internal Sprite(string path, Vector2 nativeSize, Func<SKPicture?> parse)
+    {
+        Path = path;
+        NativeSize = nativeSize;
+        _parse = parse;
+        IsVector = true;
+    }
+
+    /// <summary>The recorded picture, parsing the document now if that has not happened yet (null when it is broken).</summary>
+    internal SKPicture? TakePicture()
+    {
+        lock (_gate)
+        {
+            if (_parse is not null)
+            {
+                var parse = _parse;
+                _parse = null;
+                _picture = parse();
+            }
+            return _picture;
+        }
     }
 
     private Sprite(string path, SKBitmap straightPixels)
@@ -55,7 +80,7 @@ public sealed class Sprite : IAsset
     /// <summary>Replaces the pixels of a picture made at run time; renderers see the new <see cref="Version"/>.</summary>
     public void SetPixels(PixelImage image)
     {
-        if (_picture is not null) throw new InvalidOperationException($"sprite {Path} is an SVG picture; its pixels cannot be set");
+        if (IsVector) throw new InvalidOperationException($"sprite {Path} is an SVG picture; its pixels cannot be set");
         var bitmap = ToBitmap(image);
         lock (_gate)
         {
@@ -73,6 +98,8 @@ public sealed class Sprite : IAsset
     public SKBitmap? Rasterize(int pixelWidth, int pixelHeight)
     {
         if (pixelWidth < 1 || pixelHeight < 1 || pixelWidth > MaxRasterSide || pixelHeight > MaxRasterSide) return null;
+        var picture = IsVector ? TakePicture() : null;
+        if (IsVector && picture is null) return null;
         lock (_gate)
         {
             if (_pixels is not null && _pixels.Width == pixelWidth && _pixels.Height == pixelHeight)
@@ -82,7 +109,7 @@ public sealed class Sprite : IAsset
             using (var canvas = new SKCanvas(premul))
             {
                 canvas.Clear(SKColors.Transparent);
-                if (_picture is not null) DrawPicture(canvas, _picture, pixelWidth, pixelHeight);
+                if (picture is not null) DrawPicture(canvas, picture, pixelWidth, pixelHeight);
                 else if (_pixels is not null) DrawPixels(canvas, _pixels, pixelWidth, pixelHeight);
             }
             return ToStraight(premul);

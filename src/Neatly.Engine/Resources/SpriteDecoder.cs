@@ -7,18 +7,29 @@ namespace Neatly.Engine.Resources;
 /// <summary>Reads picture files into sprites; a broken file throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
 internal static class SpriteDecoder
 {
-    public static Sprite Load(string path, string filePath) =>
+    public static Sprite Load(string path, string filePath, Log? log = null) =>
         System.IO.Path.GetExtension(filePath).ToLowerInvariant() switch
         {
-            ".svg" => FromSvgFile(path, filePath),
+            ".svg" => FromSvgFile(path, filePath, log),
             _ => FromRasterFile(path, filePath),
         };
 
-    public static Sprite FromSvgFile(string path, string filePath)
+    public static Sprite FromSvgFile(string path, string filePath, Log? log = null)
     {
         string text;
         try { text = File.ReadAllText(filePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new InvalidDataException("it cannot be read (" + e.Message + ")"); }
+        // A document that says its size plainly is parsed when it is first drawn, which may be off the main thread.
+        if (SvgHeader.TryReadSize(text, out var size))
+            return new Sprite(path, size, () =>
+            {
+                try { return FromSvgText(path, text).TakePicture(); }
+                catch (InvalidDataException e)
+                {
+                    log?.Error($"picture {path} cannot be drawn: {e.Message}");
+                    return null;
+                }
+            });
         return FromSvgText(path, text);
     }
 

@@ -14,6 +14,7 @@ public static class SceneFiles
     {
         var palette = LoadPalette(world);
         world.Scenes.Builder = (w, name, scene) => BuildScene(w, name, scene, palette);
+        world.Scenes.Preparer = (w, name) => BuildSceneRoots(w, name, palette);
         world.Resources.RegisterLoader<GameObject>(".prefab", (file, resPath) => LoadPrefab(world, file, resPath, palette));
     }
 
@@ -55,16 +56,21 @@ public static class SceneFiles
 
     private static bool BuildScene(World world, string name, Scene scene, Func<string, Color?> palette)
     {
+        var roots = BuildSceneRoots(world, name, palette);
+        if (roots is null) return false;
+        world.Lifecycle.AdoptMany(roots, scene);
+        return true;
+    }
+
+    private static List<GameObject>? BuildSceneRoots(World world, string name, Func<string, Color?> palette)
+    {
         var file = Path.Combine(world.Platform.AssetsFolder, SceneFolder, name + ".scene");
         if (!File.Exists(file))
         {
             world.Log.Error($"scene file missing: {SceneFolder}/{name}.scene");
-            return false;
+            return null;
         }
-        var roots = BuildFile(world, file, $"{SceneFolder}/{name}.scene", palette);
-        if (roots is null) return false;
-        world.Lifecycle.AdoptMany(roots, scene);
-        return true;
+        return BuildFile(world, file, $"{SceneFolder}/{name}.scene", palette);
     }
 
     private static GameObject? LoadPrefab(World world, string file, string resPath, Func<string, Color?> palette)

@@ -9,6 +9,7 @@ public sealed class SceneManager
     private readonly World _world;
     private readonly List<string> _buildList = new();
     private (string Name, int Index)? _pending;
+    private IReadOnlyList<GameObject>? _pendingRoots;
 
     internal SceneManager(World world)
     {
@@ -19,6 +20,24 @@ public sealed class SceneManager
 
     /// <summary>Builds a scene's objects into the given scene; returns false when the scene's file is missing or broken.</summary>
     public Func<World, string, Scene, bool>? Builder { get; set; }
+
+    /// <summary>Builds a scene's objects without making them live (null when the file is missing or broken).</summary>
+    public Func<World, string, List<GameObject>?>? Preparer { get; set; }
+
+    /// <summary>
+    /// Builds a scene's objects ahead of time (off the main thread is fine while nothing else touches the world), and
+    /// asks for that scene; its objects go live when the load is applied. Returns the built roots.
+    /// </summary>
+    public IReadOnlyList<GameObject>? Prepare(string name)
+    {
+        var index = _buildList.IndexOf(name);
+        if (index < 0 || Preparer is null) return null;
+        var roots = Preparer(_world, name);
+        if (roots is null) return null;
+        _pending = (name, index);
+        _pendingRoots = roots;
+        return roots;
+    }
 
     public Scene ActiveScene { get; private set; }
     public Scene Persistent { get; }
@@ -50,6 +69,7 @@ public sealed class SceneManager
         var index = _buildList.IndexOf(name);
         if (index < 0) { _world.Log.Error($"scene not in the build list: {name}"); return; }
         _pending = (name, index);
+        _pendingRoots = null;
     }
 
     /// <summary>Asks for a scene by build index; it replaces the current one after this frame.</summary>
@@ -57,6 +77,7 @@ public sealed class SceneManager
     {
         if (buildIndex < 0 || buildIndex >= _buildList.Count) { _world.Log.Error($"no scene at build index {buildIndex}"); return; }
         _pending = (_buildList[buildIndex], buildIndex);
+        _pendingRoots = null;
     }
 
     /// <summary>Keeps a root object (and everything below it) across scene loads.</summary>
@@ -79,12 +100,14 @@ public sealed class SceneManager
     internal void ApplyPendingLoad()
     {
         if (_pending is not { } p) return;
+        var prepared = _pendingRoots;
         _pending = null;
-        LoadNow(p.Name, p.Index);
+        _pendingRoots = null;
+        LoadNow(p.Name, p.Index, prepared);
     }
 
     /// <summary>Replaces the active scene at once (the loop does this at the start of a frame).</summary>
-    public void LoadNow(string name, int index)
+    public void LoadNow(string name, int index, IReadOnlyList<GameObject>? prepared = null)
     {
         var old = ActiveScene;
         foreach (var root in old.Roots.ToArray()) _world.Lifecycle.DestroyNow(root);
@@ -93,7 +116,8 @@ public sealed class SceneManager
 
         var scene = new Scene(name, index);
         ActiveScene = scene;
-        if (Builder is null || !Builder(_world, name, scene))
+        if (prepared is not null) _world.Lifecycle.AdoptMany(prepared, scene);
+        else if (Builder is null || !Builder(_world, name, scene))
             _world.Log.Error($"scene '{name}' could not be built; an empty scene stands in");
         _world.Log.Info($"scene loaded: {name}");
     }

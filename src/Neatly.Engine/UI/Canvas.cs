@@ -21,16 +21,15 @@ public sealed class Canvas : Behaviour
 
     public bool isRootCanvas => transform.parent is null || transform.parent.gameObject.GetComponentInParent<Canvas>() is null;
 
-    protected internal override void Awake() => FitToDesignSpace();
+    protected internal override void Awake() => FitTo(World.Display);
 
     protected internal override void OnEnable() => World.Drawing.Register(this);
     protected internal override void OnDisable() => World.Drawing.Unregister(this);
 
     /// <summary>A root canvas spans the whole design space.</summary>
-    internal void FitToDesignSpace()
+    internal void FitTo(Display d)
     {
         if (transform.parent is not null || renderMode == RenderMode.WorldSpace) return;
-        var d = World.Display;
         transform.anchorMin = transform.anchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
         transform.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
         transform.sizeDelta = new System.Numerics.Vector2(d.DesignWidth, d.DesignHeight);

@@ -29,9 +29,12 @@ public sealed class DrawSystem
     /// <summary>The colour behind everything when no camera gives one.</summary>
     public Color ClearColor { get; set; } = Color.Hex("#FFF6E5");
 
-    internal sealed class RendererState(IRenderer renderer)
+    /// <summary>Pictures rasterised ahead of the first frame.</summary>
+    public RasterPrefetch Prefetch { get; } = new();
+
+    internal sealed class RendererState(IRenderer renderer, RasterPrefetch prefetch)
     {
-        public readonly TextureCache Textures = new(renderer);
+        public readonly TextureCache Textures = new(renderer, prefetch);
         public readonly ShapeTextures Shapes = new(new TextureCache(renderer));
         public readonly Dictionary<(FontAsset, int, int), FontAtlas> Atlases = new();
     }
@@ -70,7 +73,7 @@ public sealed class DrawSystem
 
     private RendererState StateFor(IRenderer r)
     {
-        if (!_states.TryGetValue(r, out var s)) { s = new RendererState(r); _states[r] = s; }
+        if (!_states.TryGetValue(r, out var s)) { s = new RendererState(r, Prefetch); _states[r] = s; }
         return s;
     }
 
@@ -426,7 +429,8 @@ public sealed class DrawSystem
         var scale = MathF.Max(1f, ScaleOf(m));
         var size = layout.FontSize;
         var px = size * scale * _display.Scale;
-        var tier = px <= 40 ? 48 : px <= 84 ? 96 : 192;
+        // Glyphs may be enlarged a little before the next, much larger sheet is worth drawing.
+        var tier = px <= 28 ? 24 : px <= 56 ? 48 : px <= 116 ? 96 : 192;
         if (txt.outlineWidth > 0 && txt.outlineColor.A > 0)
         {
             var outlinePx = MathF.Round(txt.outlineWidth / size * tier);
@@ -441,7 +445,7 @@ public sealed class DrawSystem
         var key = (font, tier, outlinePx);
         if (!_s.Atlases.TryGetValue(key, out var a))
         {
-            a = FontAtlas.Build(font, tier, outlinePx, _s.Textures);
+            a = new FontAtlas(font, tier, outlinePx, _s.Textures);
             _s.Atlases[key] = a;
         }
         return a;
@@ -450,6 +454,8 @@ public sealed class DrawSystem
     private void DrawGlyphs(in Affine2 m, TextLayout layout, FontAtlas atlas, float size, Color tint)
     {
         var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Length; i++) atlas.Ensure(glyphs[i].Glyph);
+        var texture = atlas.Texture;
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var box = ref atlas.Box(glyphs[i].Glyph);
@@ -465,7 +471,7 @@ public sealed class DrawSystem
                 T0 = new Vector2(box.U0, box.V1), T1 = new Vector2(box.U0, box.V0),
                 T2 = new Vector2(box.U1, box.V0), T3 = new Vector2(box.U1, box.V1),
             };
-            _r.DrawQuad(atlas.Texture, q, tint);
+            _r.DrawQuad(texture, q, tint);
         }
     }
 

@@ -51,7 +51,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.DisableBackfaceCulling();
     }
 
-    public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool smooth)
+    public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool mipmaps)
     {
         Texture2D tex;
         fixed (byte* p = premultipliedRgba)
@@ -59,7 +59,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
             var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
         }
-        if (smooth && width > 1 && height > 1)
+        if (mipmaps && width > 1 && height > 1)
         {
             Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
             Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);

@@ -34,7 +34,7 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
     /// <summary>How the design space sits in this picture.</summary>
     public Display Display { get; }
 
-    public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool smooth)
+    public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool mipmaps)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var image = SKImage.FromPixelCopy(info, premultipliedRgba);
