@@ -63,7 +63,10 @@ public sealed class GameSession : IDisposable
         var prepare = Task.Run(() =>
         {
             var roots = world.Scenes.Prepare(first);
-            if (roots is not null) world.Drawing.Prefetch.Warm(roots, display);
+            if (roots is null) return;
+            Parallel.Invoke(
+                () => world.Drawing.Prefetch.Warm(roots, display),
+                () => world.Drawing.PrefetchGlyphs(roots, display));
         });
         RaylibHost window;
         try { window = new RaylibHost(game.App.ProductName, o.Width, o.Height, log); }

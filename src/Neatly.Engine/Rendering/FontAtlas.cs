@@ -4,8 +4,9 @@ using SkiaSharp;
 namespace Neatly.Engine.Rendering;
 
 /// <summary>
-/// A font's glyphs at one pixel size (optionally outlined), drawn by Skia into one texture as they are first
-/// needed: a screen that shows twenty letters draws twenty, not the whole character set.
+/// A font's glyphs at one pixel size (optionally outlined), drawn by Skia into one sheet as they are first
+/// needed: a screen that shows twenty letters draws twenty, not the whole character set. The sheet is the same for
+/// every renderer; each uploads it as a texture when it has changed.
 /// </summary>
 public sealed class FontAtlas : IDisposable
 {
@@ -27,21 +28,18 @@ public sealed class FontAtlas : IDisposable
     private readonly SKFont _skFont;
     private readonly SKPaint _fill;
     private readonly SKPaint? _stroke;
-    private readonly TextureCache _uploader;
     private readonly int _pad;
     private readonly int _width;
     private readonly (int X, int Y, int W, int H, bool Drawn)[] _cells;
     private readonly GlyphBox[] _boxes;
     private SKBitmap _sheet;
     private int _shelfX, _shelfY, _shelfH;
-    private bool _dirty;
-    private Texture? _texture;
+    private int _boxesVersion = -1;
 
-    public FontAtlas(FontAsset font, int pixelSize, float outlinePixels, TextureCache uploader)
+    public FontAtlas(FontAsset font, int pixelSize, float outlinePixels)
     {
         _font = font;
         PixelSize = pixelSize;
-        _uploader = uploader;
         _pad = 2 + (int)MathF.Ceiling(outlinePixels);
         _width = pixelSize <= 24 ? 256 : pixelSize <= 48 ? 512 : pixelSize <= 96 ? 1024 : 2048;
         _skFont = new SKFont(font.Typeface, pixelSize) { Subpixel = true, Edging = SKFontEdging.Antialias };
@@ -58,6 +56,11 @@ public sealed class FontAtlas : IDisposable
     }
 
     public int PixelSize { get; }
+
+    /// <summary>Bumped whenever a glyph is added (the textures made from the sheet are then out of date).</summary>
+    public int Version { get; private set; }
+
+    internal SKBitmap Sheet => _sheet;
 
     private static SKBitmap NewSheet(int w, int h)
     {
@@ -89,7 +92,7 @@ public sealed class FontAtlas : IDisposable
             if (_stroke is not null) canvas.DrawText(s, penX, penY, SKTextAlign.Left, _skFont, _stroke);
             canvas.DrawText(s, penX, penY, SKTextAlign.Left, _skFont, _fill);
         }
-        _dirty = true;
+        Version++;
     }
 
     private void Grow(int needed)
@@ -103,27 +106,13 @@ public sealed class FontAtlas : IDisposable
         _sheet.Dispose();
         _sheet = bigger;
         // Every box's texture coordinates depend on the sheet's height.
-        for (var i = 0; i < _cells.Length; i++) if (_cells[i].Drawn) _dirty = true;
-    }
-
-    /// <summary>The texture with every glyph drawn so far (uploaded again when glyphs were added).</summary>
-    public Texture Texture
-    {
-        get
-        {
-            if (_texture is null || _dirty)
-            {
-                if (_texture is not null) _texture.Owner.DestroyTexture(_texture);
-                _texture = _uploader.Upload(_sheet);
-                RefreshBoxes();
-                _dirty = false;
-            }
-            return _texture;
-        }
+        Version++;
     }
 
     private void RefreshBoxes()
     {
+        if (_boxesVersion == Version) return;
+        _boxesVersion = Version;
         float sw = _sheet.Width, sh = _sheet.Height;
         for (var i = 0; i < _cells.Length; i++)
         {
@@ -137,7 +126,11 @@ public sealed class FontAtlas : IDisposable
         }
     }
 
-    public ref readonly GlyphBox Box(int glyph) => ref _boxes[glyph];
+    public ref readonly GlyphBox Box(int glyph)
+    {
+        RefreshBoxes();
+        return ref _boxes[glyph];
+    }
 
     public void Dispose()
     {

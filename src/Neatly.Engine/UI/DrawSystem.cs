@@ -16,6 +16,7 @@ public sealed class DrawSystem
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly Dictionary<IRenderer, RendererState> _states = new();
+    private readonly Dictionary<(FontAsset, int, int), FontAtlas> _atlases = new();
     private int _registrations;
 
     internal DrawSystem(World world)
@@ -36,7 +37,7 @@ public sealed class DrawSystem
     {
         public readonly TextureCache Textures = new(renderer, prefetch);
         public readonly ShapeTextures Shapes = new(new TextureCache(renderer));
-        public readonly Dictionary<(FontAsset, int, int), FontAtlas> Atlases = new();
+        public readonly Dictionary<FontAtlas, (Texture Texture, int Version)> GlyphTextures = new();
     }
 
     internal void Register(Canvas c) { if (!_canvases.Contains(c)) { c.RegistrationOrder = _registrations++; _canvases.Add(c); } }
@@ -80,7 +81,12 @@ public sealed class DrawSystem
     /// <summary>Forgets a renderer's textures (its window closed).</summary>
     public void Release(IRenderer r)
     {
-        if (_states.Remove(r, out var s)) { s.Textures.Clear(); s.Shapes.Clear(); }
+        if (_states.Remove(r, out var s))
+        {
+            s.Textures.Clear();
+            s.Shapes.Clear();
+            foreach (var (tex, _) in s.GlyphTextures.Values) r.DestroyTexture(tex);
+        }
     }
 
     public int TextureCount(IRenderer r) => StateFor(r).Textures.Count;
@@ -426,36 +432,69 @@ public sealed class DrawSystem
         var font = txt.ResolveFont();
         var t = txt.transform;
         ref readonly var m = ref t.WorldMatrix;
-        var scale = MathF.Max(1f, ScaleOf(m));
         var size = layout.FontSize;
-        var px = size * scale * _display.Scale;
-        // Glyphs may be enlarged a little before the next, much larger sheet is worth drawing.
-        var tier = px <= 28 ? 24 : px <= 56 ? 48 : px <= 116 ? 96 : 192;
-        if (txt.outlineWidth > 0 && txt.outlineColor.A > 0)
-        {
-            var outlinePx = MathF.Round(txt.outlineWidth / size * tier);
-            var atlasO = Atlas(font, tier, (int)outlinePx);
-            DrawGlyphs(in m, layout, atlasO, size, Premultiply(txt.outlineColor, alpha));
-        }
+        var (tier, outlinePx) = TierOf(size, MathF.Max(1f, ScaleOf(m)), _display.Scale, txt.outlineColor.A > 0 ? txt.outlineWidth : 0);
+        if (outlinePx > 0) DrawGlyphs(in m, layout, Atlas(font, tier, outlinePx), size, Premultiply(txt.outlineColor, alpha));
         DrawGlyphs(in m, layout, Atlas(font, tier, 0), size, tint);
     }
 
     private FontAtlas Atlas(FontAsset font, int tier, int outlinePx)
     {
         var key = (font, tier, outlinePx);
-        if (!_s.Atlases.TryGetValue(key, out var a))
+        if (!_atlases.TryGetValue(key, out var a))
         {
-            a = new FontAtlas(font, tier, outlinePx, _s.Textures);
-            _s.Atlases[key] = a;
+            a = new FontAtlas(font, tier, outlinePx);
+            _atlases[key] = a;
         }
         return a;
+    }
+
+    /// <summary>The sizes of sheet a text is drawn from: its pixel size picks the sheet, its outline the stroke.</summary>
+    private static (int Tier, int OutlinePx) TierOf(float fontSize, float scale, float displayScale, float outlineWidth)
+    {
+        var px = fontSize * scale * displayScale;
+        // Glyphs may be enlarged a little before the next, much larger sheet is worth drawing.
+        var tier = px <= 28 ? 24 : px <= 56 ? 48 : px <= 116 ? 96 : 192;
+        return (tier, outlineWidth > 0 ? (int)MathF.Round(outlineWidth / fontSize * tier) : 0);
+    }
+
+    private Texture GlyphTexture(FontAtlas atlas)
+    {
+        if (_s.GlyphTextures.TryGetValue(atlas, out var t) && t.Version == atlas.Version) return t.Texture;
+        if (t.Texture is not null) t.Texture.Owner.DestroyTexture(t.Texture);
+        var tex = _s.Textures.Upload(atlas.Sheet);
+        _s.GlyphTextures[atlas] = (tex, atlas.Version);
+        return tex;
+    }
+
+    /// <summary>Draws ahead, off the main thread, the glyphs that these (not yet live) trees will show on this display.</summary>
+    public void PrefetchGlyphs(IReadOnlyList<GameObject> roots, Display display)
+    {
+        var layout = new TextLayout();
+        void Walk(Transform t)
+        {
+            if (!t.gameObject.activeSelf) return;
+            var txt = t.gameObject.GetComponent<Text>();
+            if (txt is not null && txt.text.Length > 0)
+            {
+                var font = txt.font ?? Fonts.Get(txt.bold);
+                layout.Build(font, txt.text, txt.fontSize, t.rect, txt.alignment, txt.wrap, txt.bestFit, txt.minFontSize, txt.lineSpacing);
+                ref readonly var m = ref t.WorldMatrix;
+                var (tier, outline) = TierOf(layout.FontSize, MathF.Max(1f, ScaleOf(m)), display.Scale, txt.outlineColor.A > 0 ? txt.outlineWidth : 0);
+                var sheets = outline > 0 ? new[] { Atlas(font, tier, 0), Atlas(font, tier, outline) } : new[] { Atlas(font, tier, 0) };
+                foreach (var sheet in sheets)
+                    foreach (var g in layout.Glyphs) sheet.Ensure(g.Glyph);
+            }
+            foreach (var c in t.Children) Walk(c);
+        }
+        foreach (var r in roots) Walk(r.transform);
     }
 
     private void DrawGlyphs(in Affine2 m, TextLayout layout, FontAtlas atlas, float size, Color tint)
     {
         var glyphs = layout.Glyphs;
         for (var i = 0; i < glyphs.Length; i++) atlas.Ensure(glyphs[i].Glyph);
-        var texture = atlas.Texture;
+        var texture = GlyphTexture(atlas);
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var box = ref atlas.Box(glyphs[i].Glyph);
