@@ -61,7 +61,6 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     {
         if (Raylib_cs.Raylib.IsWindowResized())
             world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen(world);
 
         var injected = _xtest is not null;
         if (!scriptDrivesInput || injected)
@@ -91,6 +90,8 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
 
     public void Present(World world)
     {
+        // F11 is the window's own key, whether the keyboard or a script pressed it this frame.
+        if (world.Input.GetKeyDown(Key.F11)) ToggleFullScreen(world);
         var wantPixels = world.Scheduler.WaitingForEndOfFrame;
         if (_pendingCaptures.Count > 0 || wantPixels) CaptureBeforePresent(wantPixels);
         world.Drawing.Draw(_renderer, world.Display);
