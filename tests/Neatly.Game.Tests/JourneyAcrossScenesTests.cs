@@ -64,4 +64,17 @@ public class JourneyAcrossScenesTests
         Assert.False(Cell(again, 1).transform.GetChild(1).gameObject.activeSelf);
         Assert.True(Cell(again, 1).transform.GetChild(2).gameObject.activeSelf, "the second cell shows its available mark");
     }
+
+    [Fact]
+    public void On_a_fresh_install_the_tutorial_waits_until_the_rating_prompt_is_answered()
+    {
+        using var s = HomeSession.Start("TidleLeft");
+        s.Wait(2.6f);
+        Assert.True(s.Shows("RateUSPnl"));
+        Assert.False(s.Shows("Tutorial"));
+        s.Tap("LaterBtn");
+        s.Wait(1.5f);
+        Assert.False(s.Shows("RateUSPnl"));
+        Assert.True(s.Shows("Tutorial"));
+    }
 }
