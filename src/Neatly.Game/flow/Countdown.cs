@@ -9,8 +9,15 @@ public static class Countdown
 
     public static string Text(float secondsLeft)
     {
+        var (m, s) = Split(secondsLeft);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m, s);
+    }
+
+    /// <summary>Whole minutes and the seconds after them, as the label shows them.</summary>
+    public static (int Minutes, int Seconds) Split(float secondsLeft)
+    {
         var m = (int)MathF.Floor(secondsLeft / 60f);
         var s = (int)MathF.Floor(secondsLeft - 60f * m);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m, s);
+        return (m, s);
     }
 }

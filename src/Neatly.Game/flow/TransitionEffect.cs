@@ -88,12 +88,20 @@ public sealed partial class TransitionEffect : Behaviour
         }
     }
 
+    private (int, int)? _shownTime;
+
     protected override void Update()
     {
         if (World.Input.GetKeyDown(Key.Space)) LoadNext();
         if (!IsGameStart) return;
         TimeCount -= World.Time.DeltaTime;
-        if (Timetxt is not null) Timetxt.text = Countdown.Text(TimeCount);
+        // The label changes once a second; the text is only made then.
+        var shown = Countdown.Split(TimeCount);
+        if (Timetxt is not null && (shown != _shownTime || Timetxt.text == Countdown.TimeOut))
+        {
+            _shownTime = shown;
+            Timetxt.text = Countdown.Text(TimeCount);
+        }
         if (TimeCount > 0f) return;
         IsGameStart = false;
         isGameOver = true;
