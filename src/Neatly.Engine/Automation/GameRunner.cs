@@ -21,6 +21,7 @@ public static class GameRunner
         if (o.Benchmark) return Benchmark.Run(o, game);
 
         string? scriptText = null;
+        List<ScriptStep>? steps = null;
         if (o.Script is not null)
         {
             try { scriptText = File.ReadAllText(o.Script); }
@@ -29,7 +30,7 @@ public static class GameRunner
                 Console.Error.WriteLine($"the script could not be read: {e.Message}");
                 return 2;
             }
-            var steps = ScriptStep.Parse(scriptText, out var scriptError);
+            steps = ScriptStep.Parse(scriptText, out var scriptError);
             if (scriptError is not null)
             {
                 Console.Error.WriteLine($"{o.Script}: {scriptError}");
@@ -49,7 +50,7 @@ public static class GameRunner
         var failure = (string?)null;
         if (scriptText is not null)
         {
-            var runner = new ScriptRunner(session.World, session.Host, ScriptStep.Parse(scriptText, out _), o.RealPointer);
+            var runner = new ScriptRunner(session.World, session.Host, steps!, o.RealPointer);
             for (var i = 0; i < frames && !session.Host.ShouldClose; i++)
             {
                 if (!runner.Tick()) break;

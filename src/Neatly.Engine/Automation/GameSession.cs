@@ -88,7 +88,11 @@ public sealed class GameSession : IDisposable
         World.Step(dt);
         Host.Present(World);
         World.EndFrame();
+        // Pictures drawn ahead for the first frame that it did not use (the window changed size) are let go.
+        if (!_firstFrameDrawn) { _firstFrameDrawn = true; World.Drawing.Prefetch.Clear(); }
     }
+
+    private bool _firstFrameDrawn;
 
     public void Frames(int n)
     {

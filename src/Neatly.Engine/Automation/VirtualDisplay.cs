@@ -15,6 +15,30 @@ public sealed class VirtualDisplay : IDisposable
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
     private static extern int NativeUnsetEnv(string name);
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int NativeKill(int pid, int signal);
+
+    private const int SigTerm = 15;
+
+    /// <summary>A display number whose lock names a process that is gone (an X server killed hard) is free again.</summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return File.Exists(socket);
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && pid > 0 && Directory.Exists($"/proc/{pid}")) return true;
+            File.Delete(lockFile);
+            if (File.Exists(socket)) File.Delete(socket);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     private static void SetDisplay(string? value)
     {
         Environment.SetEnvironmentVariable("DISPLAY", value);
@@ -45,7 +69,7 @@ public sealed class VirtualDisplay : IDisposable
         if (!string.IsNullOrEmpty(current)) return new VirtualDisplay(null, current);
         for (var n = 90; n < 120; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             Process p;
             try
             {
@@ -74,7 +98,16 @@ public sealed class VirtualDisplay : IDisposable
     public void Dispose()
     {
         if (_xvfb is null) return;
-        try { if (!_xvfb.HasExited) _xvfb.Kill(); } catch (InvalidOperationException) { }
+        // Asked to stop (not killed), the X server removes its lock and socket itself.
+        try
+        {
+            if (!_xvfb.HasExited)
+            {
+                if (OperatingSystem.IsLinux()) NativeKill(_xvfb.Id, SigTerm);
+                if (!_xvfb.WaitForExit(3000)) _xvfb.Kill();
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException) { }
         _xvfb.Dispose();
         SetDisplay(null);
     }

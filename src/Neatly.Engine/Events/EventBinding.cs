@@ -23,7 +23,6 @@ public sealed class EventBinding : ICopyWithRemap
     private readonly List<Action<float>> _floatListeners = new();
 
     public IReadOnlyList<Call> Calls => _calls;
-    public int ListenerCount => _listeners.Count + _floatListeners.Count;
 
     public void AddCall(Component target, string method, object? argument = null) =>
         _calls.Add(new Call { Target = target, Method = method, Argument = argument });

@@ -14,7 +14,6 @@ public sealed class DrawSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
     private readonly List<SpriteRenderer> _sprites = new();
-    private readonly List<ParticleSystem> _particles = new();
     private readonly Dictionary<IRenderer, RendererState> _states = new();
     private readonly Dictionary<(FontAsset, int, int), FontAtlas> _atlases = new();
     private int _registrations;
@@ -44,10 +43,7 @@ public sealed class DrawSystem
     internal void Unregister(Canvas c) => _canvases.Remove(c);
     internal void Register(SpriteRenderer s) { if (!_sprites.Contains(s)) _sprites.Add(s); }
     internal void Unregister(SpriteRenderer s) => _sprites.Remove(s);
-    internal void Register(ParticleSystem p) { if (!_particles.Contains(p)) _particles.Add(p); }
-    internal void Unregister(ParticleSystem p) => _particles.Remove(p);
 
-    internal IReadOnlyList<ParticleSystem> Particles => _particles;
 
     /// <summary>Root canvases in the order they are drawn (later ones on top).</summary>
     public IReadOnlyList<Canvas> CanvasesInDrawOrder()
@@ -89,7 +85,6 @@ public sealed class DrawSystem
         }
     }
 
-    public int TextureCount(IRenderer r) => StateFor(r).Textures.Count;
 
     // ---- the frame ----
 

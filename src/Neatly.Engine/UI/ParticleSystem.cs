@@ -38,11 +38,8 @@ public sealed class ParticleSystem : Graphic
 
     protected internal override void OnEnable()
     {
-        World.Drawing.Register(this);
         if (playOnEnable) Play();
     }
-
-    protected internal override void OnDisable() => World.Drawing.Unregister(this);
 
     /// <summary>Starts a new burst (a running one is replaced).</summary>
     public void Play()
