@@ -33,6 +33,6 @@ public sealed class ComingSoon : Behaviour
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.Escape)) GoHome();
+        if (BackKey.WentDown(World)) GoHome();
     }
 }

@@ -81,7 +81,7 @@ public sealed class Home : Behaviour
 
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(Key.Escape)) return;
+        if (!BackKey.WentDown(World)) return;
         // The share sheet sits above everything and takes the back key first.
         if (Sharing.sharing.Exists() && Sharing.sharing!.IsSheetOpen)
         {

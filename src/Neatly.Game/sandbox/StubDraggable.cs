@@ -1,6 +1,7 @@
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Sandbox;
 
@@ -22,19 +23,15 @@ public sealed class StubDraggable : Behaviour, IBeginDragHandler, IDragHandler, 
     public void OnBeginDrag(PointerEventData e)
     {
         placed = false;
-        transform.localScale = new System.Numerics.Vector3(1.1f);
-        _group!.alpha = 0.75f;
-        _group.blocksRaycasts = false;
-        transform.SetAsLastSibling();
+        DragLook.Lift(_group!, transform, 0.75f, new System.Numerics.Vector3(DragLook.LiftScale));
+        DragLook.ToFront(transform);
     }
 
-    public void OnDrag(PointerEventData e) => transform.position = new System.Numerics.Vector3(e.position, 0);
+    public void OnDrag(PointerEventData e) => DragLook.Follow(transform, e.position);
 
     public void OnEndDrag(PointerEventData e)
     {
-        transform.localScale = System.Numerics.Vector3.One;
-        _group!.alpha = 1f;
-        _group.blocksRaycasts = true;
+        DragLook.Restore(_group!, transform, 1f, System.Numerics.Vector3.One);
         if (!placed) transform.position = _home;
     }
 }

@@ -1,6 +1,7 @@
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
@@ -36,7 +37,7 @@ public sealed class ButtonScript : Behaviour, IPointerEnterHandler
         var tool = dragged.GetComponent<DragSorting>();
         if (tool is null) return;
         isDragging = tool.isdragging;
-        TidyFeedback.Shake(this, dragged);
+        DragLook.Shake(this, dragged);
         var sprites = buttonCleaning?.changingSprites ?? [];
         if (index < sprites.Length && isDragging)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Events;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
@@ -38,7 +39,7 @@ public sealed class ClickRotate : Behaviour, IPointerClickHandler
     public void OnPointerClick(PointerEventData e)
     {
         if (isCompleted) return;
-        TidyFeedback.Pick();
+        DragLook.Pick();
         Angle = transform.localEulerAngles.Z + Step;
         transform.localEulerAngles = new Vector3(0f, 0f, Angle);
         if (Angle > 180f) Angle -= 360f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.Tweening;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
@@ -59,12 +60,12 @@ public sealed class ContainerDrop : Behaviour, IDropHandler
             TakeIn();
         }
         if (!itemDrag.itemPlaced)
-            this.ShakePosition(gameObject, new Vector3(25f, 0f, 0f), new TweenArgs { Time = TidyFeedback.ShakeSeconds });
+            this.ShakePosition(gameObject, new Vector3(25f, 0f, 0f), new TweenArgs { Time = DragLook.ShakeSeconds });
     }
 
     private void TakeIn()
     {
-        TidyFeedback.Drop();
+        DragLook.Drop();
         itemDrag!.itemPlaced = true;
         item!.transform.SetParent(transform, true);
     }

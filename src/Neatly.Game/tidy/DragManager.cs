@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
@@ -37,7 +38,7 @@ public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHand
     {
         if (!Playing) return;
         var gc = gameController!;
-        TidyFeedback.Pick();
+        DragLook.Pick();
         SeqPlaced = false;
         if (gc.modelInfo?.leveltype == LevelType.Sequence)
         {
@@ -56,42 +57,35 @@ public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHand
         }
         else gc.Taken.Remove(name);
 
-        canvasGroup!.alpha = 0.75f;
-        canvasGroup.blocksRaycasts = false;
-        transform.localScale = new Vector3(1.1f);
-        SiblingIndex = transform.GetSiblingIndex();
-        transform.SetAsLastSibling();
+        DragLook.Lift(canvasGroup!, transform, 0.75f, new Vector3(DragLook.LiftScale));
+        SiblingIndex = DragLook.ToFront(transform);
         if (isrotaion) transform.eulerAngles = Vector3.Zero;
     }
 
     public void OnBeginDrag(PointerEventData e)
     {
         if (SeqPlaced || !Playing) return;
-        canvasGroup!.alpha = 0.75f;
-        canvasGroup.blocksRaycasts = false;
+        DragLook.Lift(canvasGroup!, 0.75f);
         Marker()?.SetActive(true);
     }
 
     public void OnDrag(PointerEventData e)
     {
         if (SeqPlaced || !Playing) return;
-        TidyFeedback.FollowPointer(transform, e.position);
+        DragLook.Follow(transform, e.position);
     }
 
     public void OnPointerUp(PointerEventData e)
     {
-        canvasGroup!.alpha = 1f;
-        transform.SetSiblingIndex(SiblingIndex);
-        canvasGroup.blocksRaycasts = true;
-        transform.localScale = Vector3.One;
+        DragLook.Restore(canvasGroup!, transform, 1f, Vector3.One);
+        DragLook.ToPlace(transform, SiblingIndex);
         SeqPlaced = false;
     }
 
     public void OnEndDrag(PointerEventData e)
     {
-        transform.SetSiblingIndex(SiblingIndex);
-        canvasGroup!.alpha = 1f;
-        canvasGroup.blocksRaycasts = true;
+        DragLook.ToPlace(transform, SiblingIndex);
+        DragLook.Restore(canvasGroup!);
         Marker()?.SetActive(false);
     }
 

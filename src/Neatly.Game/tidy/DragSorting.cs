@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
@@ -55,12 +56,9 @@ public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHand
     public void OnPointerDown(PointerEventData e)
     {
         if (!Playing) return;
-        TidyFeedback.Pick();
-        canvasGroup!.alpha = 0.5f;
-        canvasGroup.blocksRaycasts = false;
-        transform.localScale = new Vector3(1.1f);
-        SiblingIndex = transform.GetSiblingIndex();
-        transform.SetAsLastSibling();
+        DragLook.Pick();
+        DragLook.Lift(canvasGroup!, transform, 0.5f, new Vector3(DragLook.LiftScale));
+        SiblingIndex = DragLook.ToFront(transform);
         LiftGroup();
         if (isrotaion) transform.eulerAngles = Vector3.Zero;
         if (name == PlacedName) TakeKindBack();
@@ -86,32 +84,28 @@ public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHand
     public void OnBeginDrag(PointerEventData e)
     {
         if (!Playing) return;
-        canvasGroup!.alpha = 0.5f;
-        canvasGroup.blocksRaycasts = false;
+        DragLook.Lift(canvasGroup!, 0.5f);
         isdragging = true;
     }
 
     public void OnDrag(PointerEventData e)
     {
         if (!Playing) return;
-        TidyFeedback.FollowPointer(transform, e.position);
+        DragLook.Follow(transform, e.position);
     }
 
     public void OnPointerUp(PointerEventData e)
     {
-        canvasGroup!.alpha = 0.75f;
-        transform.SetSiblingIndex(SiblingIndex);
+        DragLook.Restore(canvasGroup!, transform, 0.75f, Vector3.One);
+        DragLook.ToPlace(transform, SiblingIndex);
         LowerGroup();
-        canvasGroup.blocksRaycasts = true;
-        transform.localScale = Vector3.One;
     }
 
     public void OnEndDrag(PointerEventData e)
     {
-        transform.SetSiblingIndex(SiblingIndex);
+        DragLook.ToPlace(transform, SiblingIndex);
         LowerGroup();
-        canvasGroup!.alpha = 1f;
-        canvasGroup.blocksRaycasts = true;
+        DragLook.Restore(canvasGroup!);
         isdragging = false;
     }
 }

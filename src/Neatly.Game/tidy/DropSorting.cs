@@ -1,6 +1,7 @@
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
@@ -16,11 +17,11 @@ public sealed class DropSorting : Behaviour, IDropHandler
         var item = e.pointerDrag;
         var gc = gameController;
         if (item is null || gc is null || item.name != name) return;
-        TidyFeedback.Drop();
+        DragLook.Drop();
         item.transform.anchoredPosition = transform.anchoredPosition;
         var group = item.GetComponent<CanvasGroup>();
         if (group is not null) group.alpha = 1f;
-        TidyFeedback.Shake(this, item);
+        DragLook.Shake(this, item);
         gc.Taken.Add(item.name);
         item.name = DragSorting.PlacedName;
         gc.SetObjs = gc.Taken.Count;

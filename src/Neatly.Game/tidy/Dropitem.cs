@@ -1,6 +1,7 @@
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
@@ -36,11 +37,11 @@ public sealed class Dropitem : Behaviour, IDropHandler
     private bool Collect(GameController gc, GameObject item)
     {
         if (gc.Taken.Contains(item.name)) return false;
-        TidyFeedback.Drop();
+        DragLook.Drop();
         var group = item.GetComponent<CanvasGroup>();
         if (group is not null) group.alpha = 1f;
         item.transform.anchoredPosition = transform.anchoredPosition;
-        TidyFeedback.Shake(this, item);
+        DragLook.Shake(this, item);
         gc.Taken.Add(item.name);
         gc.SetObjs = gc.Taken.Count;
         return true;

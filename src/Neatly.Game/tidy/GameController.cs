@@ -263,6 +263,6 @@ public sealed class GameController : Behaviour
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.Escape)) Back();
+        if (BackKey.WentDown(World)) Back();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
@@ -22,37 +23,25 @@ public sealed class GarbageDrag : Behaviour, IPointerDownHandler, IPointerUpHand
     public void OnPointerDown(PointerEventData e)
     {
         if (!Playing) return;
-        TidyFeedback.Pick();
-        canvasGroup!.alpha = 0.75f;
-        canvasGroup.blocksRaycasts = false;
-        transform.localScale = new Vector3(1.1f);
+        DragLook.Pick();
+        DragLook.Lift(canvasGroup!, transform, 0.75f, new Vector3(DragLook.LiftScale));
     }
 
-    public void OnPointerUp(PointerEventData e)
-    {
-        canvasGroup!.alpha = 1f;
-        canvasGroup.blocksRaycasts = true;
-        transform.localScale = Vector3.One;
-    }
+    public void OnPointerUp(PointerEventData e) => DragLook.Restore(canvasGroup!, transform, 1f, Vector3.One);
 
     public void OnBeginDrag(PointerEventData e)
     {
         if (!Playing) return;
-        canvasGroup!.alpha = 0.75f;
-        canvasGroup.blocksRaycasts = false;
+        DragLook.Lift(canvasGroup!, 0.75f);
     }
 
     public void OnDrag(PointerEventData e)
     {
         if (!Playing) return;
-        TidyFeedback.FollowPointer(transform, e.position);
+        DragLook.Follow(transform, e.position);
     }
 
-    public void OnEndDrag(PointerEventData e)
-    {
-        canvasGroup!.alpha = 1f;
-        canvasGroup.blocksRaycasts = true;
-    }
+    public void OnEndDrag(PointerEventData e) => DragLook.Restore(canvasGroup!);
 
     /// <summary>The item went into its bin: it shrinks away there and is never picked up again.</summary>
     internal void Dispose()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.Tweening;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
@@ -25,10 +26,10 @@ public sealed class GarbageDrop : Behaviour, IDropHandler
         if (item is null || gc is null) return;
         if (item.name != name)
         {
-            TidyFeedback.Shake(this, item);
+            DragLook.Shake(this, item);
             return;
         }
-        TidyFeedback.Drop();
+        DragLook.Drop();
         this.ScaleTo(item, Vector3.Zero, new TweenArgs { Time = 0.5f, Ease = Ease.Linear });
         item.transform.SetParent(transform, true);
         item.GetComponent<GarbageDrag>()?.Dispose();

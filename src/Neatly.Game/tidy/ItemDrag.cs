@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
@@ -31,16 +32,14 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
 
     public void OnBeginDrag(PointerEventData e)
     {
-        TidyFeedback.Pick();
-        transform.localScale = new Vector3(1.1f, 1.1f, 0f);
-        canvasGroup!.alpha = 0.5f;
-        canvasGroup.blocksRaycasts = false;
+        DragLook.Pick();
+        DragLook.Lift(canvasGroup!, transform, 0.5f, new Vector3(DragLook.LiftScale, DragLook.LiftScale, 0f));
     }
 
     public void OnDrag(PointerEventData e)
     {
         container = transform.parent?.gameObject;
-        TidyFeedback.FollowPointer(transform, e.position);
+        DragLook.Follow(transform, e.position);
         if (container is null || !itemPlaced || ContainerDrop.Distance(container, gameObject) <= TakeOutDistance) return;
 
         var gc = gameController;
@@ -55,10 +54,5 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         itemPlaced = false;
     }
 
-    public void OnEndDrag(PointerEventData e)
-    {
-        transform.localScale = new Vector3(1f, 1f, 0f);
-        canvasGroup!.alpha = 1f;
-        canvasGroup.blocksRaycasts = true;
-    }
+    public void OnEndDrag(PointerEventData e) => DragLook.Restore(canvasGroup!, transform, 1f, new Vector3(1f, 1f, 0f));
 }

@@ -1,5 +1,6 @@
 using Neatly.Engine;
 using Neatly.Engine.Events;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
@@ -29,7 +30,7 @@ public sealed class ItemDrop : Behaviour, IDropHandler
         var drag = item?.GetComponent<SameItemSort.ItemDrag>();
         var shelf = transform.parent;
         if (item is null || drag is null || shelf is null) return;
-        TidyFeedback.Drop();
+        DragLook.Drop();
         item.transform.anchoredPosition = transform.anchoredPosition;
         item.transform.SetParent(shelf, true);
         name = item.name;

@@ -3,6 +3,7 @@ using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
@@ -31,43 +32,33 @@ public sealed class Testingtrigger : Behaviour, IPointerDownHandler, IPointerUpH
 
     public void OnPointerDown(PointerEventData e)
     {
-        TidyFeedback.Pick();
-        canvasGroup!.alpha = 0.55f;
-        canvasGroup.blocksRaycasts = false;
-        transform.localScale = new Vector3(1.1f);
-        SiblingIndex = transform.GetSiblingIndex();
-        transform.SetAsLastSibling();
+        DragLook.Pick();
+        DragLook.Lift(canvasGroup!, transform, 0.55f, new Vector3(DragLook.LiftScale));
+        SiblingIndex = DragLook.ToFront(transform);
         transform.eulerAngles = Vector3.Zero;
     }
 
     public void OnPointerUp(PointerEventData e)
     {
-        canvasGroup!.alpha = 0.75f;
-        transform.SetSiblingIndex(SiblingIndex);
-        canvasGroup.blocksRaycasts = true;
-        transform.localScale = Vector3.One;
+        DragLook.Restore(canvasGroup!, transform, 0.75f, Vector3.One);
+        DragLook.ToPlace(transform, SiblingIndex);
     }
 
-    public void OnBeginDrag(PointerEventData e)
-    {
-        canvasGroup!.alpha = 0.5f;
-        canvasGroup.blocksRaycasts = false;
-    }
+    public void OnBeginDrag(PointerEventData e) => DragLook.Lift(canvasGroup!, 0.5f);
 
-    public void OnDrag(PointerEventData e) => TidyFeedback.FollowPointer(transform, e.position);
+    public void OnDrag(PointerEventData e) => DragLook.Follow(transform, e.position);
 
     public void OnEndDrag(PointerEventData e)
     {
-        transform.SetSiblingIndex(SiblingIndex);
-        canvasGroup!.alpha = 0.75f;
-        canvasGroup.blocksRaycasts = true;
+        DragLook.ToPlace(transform, SiblingIndex);
+        DragLook.Restore(canvasGroup!, 0.75f);
     }
 
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (isTriggered || other.gameObject.name is not (RightArea or LeftArea)) return;
         isTriggered = true;
-        TidyFeedback.Drop();
+        DragLook.Drop();
         var gc = gameController;
         if (gc is not null)
         {

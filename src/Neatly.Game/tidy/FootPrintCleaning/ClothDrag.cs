@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy.FootPrintCleaning;
 
@@ -27,7 +28,7 @@ public sealed class ClothDrag : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         _image = GetComponent<Image>();
     }
 
-    public void OnBeginDrag(PointerEventData e) => TidyFeedback.Pick();
+    public void OnBeginDrag(PointerEventData e) => DragLook.Pick();
 
     public void OnDrag(PointerEventData e)
     {

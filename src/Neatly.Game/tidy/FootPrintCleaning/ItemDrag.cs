@@ -1,6 +1,7 @@
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy.FootPrintCleaning;
 
@@ -18,7 +19,7 @@ public sealed class ItemDrag : Behaviour, IDragHandler
 
     public void OnDrag(PointerEventData e)
     {
-        TidyFeedback.Pick();
+        DragLook.Pick();
         rectTransform!.anchoredPosition += e.delta / (canvas?.scaleFactor ?? 1f);
     }
 }

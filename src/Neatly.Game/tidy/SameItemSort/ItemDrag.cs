@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Events;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy.SameItemSort;
 
@@ -38,10 +39,8 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
 
     public void OnBeginDrag(PointerEventData e)
     {
-        TidyFeedback.Pick();
-        transform.localScale = new Vector3(1.1f, 1.1f, 0f);
-        canvasGroup!.alpha = 0.75f;
-        canvasGroup.blocksRaycasts = false;
+        DragLook.Pick();
+        DragLook.Lift(canvasGroup!, transform, 0.75f, new Vector3(DragLook.LiftScale, DragLook.LiftScale, 0f));
         var shelf = transform.parent?.gameObject;
         if (shelf is not null && shelf.name == ItemDrop.CompletedName)
         {
@@ -52,7 +51,7 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
 
     public void OnDrag(PointerEventData e)
     {
-        TidyFeedback.FollowPointer(transform, e.position);
+        DragLook.Follow(transform, e.position);
         itemParent = transform.parent?.gameObject;
         if (itemParent is null || !itemPlaced || itemContainer is null) return;
         var a = transform.position;
@@ -62,10 +61,5 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         itemPlaced = false;
     }
 
-    public void OnEndDrag(PointerEventData e)
-    {
-        transform.localScale = new Vector3(1f, 1f, 0f);
-        canvasGroup!.alpha = 1f;
-        canvasGroup.blocksRaycasts = true;
-    }
+    public void OnEndDrag(PointerEventData e) => DragLook.Restore(canvasGroup!, transform, 1f, new Vector3(1f, 1f, 0f));
 }

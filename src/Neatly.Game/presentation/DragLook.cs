@@ -1,0 +1,76 @@
+using System.Numerics;
+using Neatly.Engine;
+using Neatly.Engine.Tweening;
+using Neatly.Engine.UI;
+
+namespace Neatly.Game.Presentation;
+
+/// <summary>
+/// How a held piece looks and sounds in every family: lifted (a little larger, see-through, letting the pointer's
+/// rays through to what lies beneath, drawn on top), following the pointer, and put down again; the pick and drop
+/// cues; the nod of an accepted or refused piece. Each caller passes its own alpha and scale.
+/// </summary>
+public static class DragLook
+{
+    /// <summary>The scale of a lifted piece.</summary>
+    public const float LiftScale = 1.1f;
+
+    public const float ShakeSeconds = 0.25f;
+    public const float ShakeDegrees = 10f;
+
+    public static void Pick() => SoundsManager.controller?.PickSound();
+
+    public static void Drop() => SoundsManager.controller?.DropSound();
+
+    /// <summary>See-through, and the pointer's rays pass through it to the place beneath.</summary>
+    public static void Lift(CanvasGroup group, float alpha)
+    {
+        group.alpha = alpha;
+        group.blocksRaycasts = false;
+    }
+
+    /// <summary>As <see cref="Lift(CanvasGroup, float)"/>, and scaled.</summary>
+    public static void Lift(CanvasGroup group, Transform t, float alpha, Vector3 scale)
+    {
+        Lift(group, alpha);
+        t.localScale = scale;
+    }
+
+    /// <summary>Its alpha back (or the given one), and it takes the pointer again.</summary>
+    public static void Restore(CanvasGroup group, float alpha = 1f)
+    {
+        group.alpha = alpha;
+        group.blocksRaycasts = true;
+    }
+
+    /// <summary>As <see cref="Restore(CanvasGroup, float)"/>, and scaled back.</summary>
+    public static void Restore(CanvasGroup group, Transform t, float alpha, Vector3 scale)
+    {
+        Restore(group, alpha);
+        t.localScale = scale;
+    }
+
+    /// <summary>Draws it over its siblings; returns the place among them it had, for <see cref="ToPlace"/>.</summary>
+    public static int ToFront(Transform t)
+    {
+        var index = t.GetSiblingIndex();
+        t.SetAsLastSibling();
+        return index;
+    }
+
+    /// <summary>Back to its place among its siblings.</summary>
+    public static void ToPlace(Transform t, int siblingIndex) => t.SetSiblingIndex(siblingIndex);
+
+    /// <summary>Puts a held piece's centre at the pointer (a point on screen, in design units), keeping its depth.</summary>
+    public static void Follow(Transform t, Vector2 pointer) => t.position = new Vector3(pointer, t.position.Z);
+
+    /// <summary>
+    /// Shakes an object's rotation for a quarter second, ten degrees about the screen axis; the quaternion's x and y
+    /// are added as they stand, which is nothing for an upright object.
+    /// </summary>
+    public static void Shake(Behaviour caller, GameObject target)
+    {
+        var q = target.transform.rotation;
+        caller.ShakeRotation(target, new Vector3(q.X, q.Y, q.Z + ShakeDegrees), new TweenArgs { Time = ShakeSeconds });
+    }
+}
