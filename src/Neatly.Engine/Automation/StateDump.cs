@@ -79,6 +79,13 @@ public static class StateDump
         w.WriteNumberValue(Math.Round(r.Width, 2));
         w.WriteNumberValue(Math.Round(r.Height, 2));
         w.WriteEndArray();
+        // What turns and shrinks: a dial's or a shape's angle on screen, a piece at half size.
+        w.WriteNumber("rotation", Math.Round(t.eulerAngles.Z, 2));
+        var s = t.lossyScale;
+        w.WriteStartArray("scale");
+        w.WriteNumberValue(Math.Round(s.X, 3));
+        w.WriteNumberValue(Math.Round(s.Y, 3));
+        w.WriteEndArray();
         var img = go.GetComponent<Image>();
         if (img?.sprite is not null) w.WriteString("picture", img.sprite.Path);
         var graphic = go.GetComponent<Graphic>();
