@@ -84,28 +84,47 @@ public sealed class World
 
     // ---- the frame ----
 
-    /// <summary>Runs the update half of one frame (nothing is drawn).</summary>
+    /// <summary>
+    /// Runs the update half of one frame (nothing is drawn). This is the order of a frame, written once; the host
+    /// reads the window's input before it and draws after it, then <see cref="EndFrame"/> closes the frame.
+    /// </summary>
     public void Step(float realDeltaSeconds)
     {
+        // A scene load asked for in the previous frame: the old scene's objects are disabled and destroyed, the new
+        // scene is created (Awake and OnEnable of every object, parents first).
         Scenes.ApplyPendingLoad();
+        // The clock: game time scaled by TimeScale, real time unscaled.
         Time.Advance(realDeltaSeconds);
+        // Fixed physics steps of 1/60 s: trigger contacts begin, stay and end, before any update sees the frame.
         Physics.Step(Time.DeltaTime);
+        // The input fed by the host becomes this frame's (keys gone down, pointer moved).
         Input.BeginFrame();
+        // Start of every behaviour enabled since the last frame, before any Update of its own.
         Lifecycle.RunStarts();
+        // The UI event system finds the object under the pointer once and sends pointer, drag and drop events.
         Events.Process();
+        // Update of every enabled behaviour that has one.
         Lifecycle.RunUpdates();
+        // Routines resume: one-frame waits, game-time and real-time waits, conditions.
         Scheduler.ResumeRoutines();
+        // Delayed calls that fell due, in game time.
         Scheduler.RunDueInvokes();
+        // Tweens, then animators (their clips and state machines).
         Tweens.Update();
         Animation.AnimatorSystem.Update(this);
+        // Start of behaviours created or enabled by this frame's updates, so their first LateUpdate sees them started.
         Lifecycle.RunStarts();
+        // LateUpdate.
         Lifecycle.RunLateUpdates();
+        // Layout groups place their children.
         Layout.Run();
+        // Sound: sources that stopped or were switched off are silenced, voices that ended let go, volumes followed.
         Audio.Update();
+        // Objects and components destroyed in this frame are removed (OnDisable, OnDestroy).
         Lifecycle.FlushDestroyed();
     }
 
-    /// <summary>After the frame has been drawn (or skipped, headless): routines waiting for the end of the frame resume.</summary>
+    /// <summary>After the frame has been drawn (or skipped, headless): routines waiting for the end of the frame resume, and what they destroyed is removed.</summary>
     public void EndFrame()
     {
         Scheduler.ResumeEndOfFrame();
