@@ -178,12 +178,16 @@ public sealed class World
     /// <summary>The first active object with this name in the loaded scenes, searched depth first.</summary>
     public GameObject? Find(string name)
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
+        var scenes = Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (var j = 0; j < roots.Count; j++)
             {
-                var found = FindIn(root, name);
+                var found = FindIn(roots[j], name);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
@@ -191,41 +195,76 @@ public sealed class World
     {
         if (!go.activeInHierarchy) return null;
         if (go.name == name) return go;
-        foreach (var c in go.transform.Children)
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var f = FindIn(c.gameObject, name);
+            var f = FindIn(children[i].gameObject, name);
             if (f is not null) return f;
         }
         return null;
     }
 
+    /// <summary>The first active object with this tag in the loaded scenes, searched depth first.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-                foreach (var t in root.GetComponentsInChildren<Transform>())
-                    if (t.gameObject.tag == tag) return t.gameObject;
+        var scenes = Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (var j = 0; j < roots.Count; j++)
+            {
+                var found = FindTagIn(roots[j], tag);
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FindTagIn(GameObject go, string tag)
+    {
+        if (!go.activeInHierarchy) return null;
+        if (go.tag == tag) return go;
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var f = FindTagIn(children[i].gameObject, tag);
+            if (f is not null) return f;
+        }
         return null;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
+        var scenes = Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (var j = 0; j < roots.Count; j++)
             {
-                var c = root.GetComponentInChildren<T>(includeInactive);
+                var c = roots[j].GetComponentInChildren<T>(includeInactive);
                 if (c is not null) return c;
             }
+        }
         return null;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-                result.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        FindObjectsOfType(result, includeInactive);
         return result;
+    }
+
+    /// <summary>Fills a list of the caller's (emptied first) with every component of type T in the loaded scenes: for per-frame code.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        var scenes = Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (var j = 0; j < roots.Count; j++) roots[j].CollectInChildren(into, includeInactive);
+        }
     }
 
     /// <summary>The camera of the object marked "MainCamera" in the loaded scenes.</summary>
