@@ -10,12 +10,15 @@ namespace Neatly.Game;
 /// </summary>
 internal static class BenchScenarios
 {
-    private static readonly Dictionary<string, int> Played = new() { [StoredKeys.IsRated] = 1, [StoredKeys.TidleTutorial] = 1 };
+    /// <summary>A player who has rated the game and seen the tidy tutorial, with these values besides.</summary>
+    private static Dictionary<string, int> Played(string key, int value) =>
+        new() { [StoredKeys.IsRated] = 1, [StoredKeys.TidleTutorial] = 1, [key] = value };
 
-    public static readonly BenchScenario[] All =
+    // Made when asked for (only the benchmark asks), so that no run-wide table stands here.
+    public static IReadOnlyList<BenchScenario> All => new BenchScenario[]
     {
         new("home, idle", "Home", "wait 3", "wait 5"),
         new("tidy level 13, a drag", "TidleLeft", "wait 4", "drag 140 1520 540 900 3",
-            new Dictionary<string, int>(Played) { [StoredKeys.TidleLevel] = 13 }),
+            Played(StoredKeys.TidleLevel, 13)),
     };
 }
