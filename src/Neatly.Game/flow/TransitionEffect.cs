@@ -65,7 +65,8 @@ public sealed partial class TransitionEffect : Behaviour
         instance = this;
         IsGameStart = false;
         if (TimerBox is not null) TimerBox.SetActive(IsTimerActive);
-        if (Timetxt is not null) Timetxt.text = Countdown.Text(TimeCount);
+        if (IsTimerActive) _labels = Countdown.Labels((int)MathF.Ceiling(MathF.Max(TimeCount, RewardTime)));
+        if (Timetxt is not null) Timetxt.text = Countdown.Text(TimeCount, _labels);
     }
 
     /// <summary>"OnStart" when the level begins, "OnComplete" when it is solved; anything else only shows the overlay.</summary>
@@ -90,6 +91,9 @@ public sealed partial class TransitionEffect : Behaviour
 
     private (int, int)? _shownTime;
 
+    /// <summary>The countdown's labels, made when the scene starts.</summary>
+    private string[] _labels = Array.Empty<string>();
+
     protected override void Update()
     {
         if (World.Input.GetKeyDown(Key.Space)) LoadNext();
@@ -100,7 +104,7 @@ public sealed partial class TransitionEffect : Behaviour
         if (Timetxt is not null && (shown != _shownTime || Timetxt.text == Countdown.TimeOut))
         {
             _shownTime = shown;
-            Timetxt.text = Countdown.Text(TimeCount);
+            Timetxt.text = Countdown.Text(TimeCount, _labels);
         }
         if (TimeCount > 0f) return;
         IsGameStart = false;
