@@ -18,6 +18,7 @@ internal static class Commands
           sheet OUT.png [N...]      the level pictures side by side in one PNG
           solve [N...]              play levels headless with the solver and say how each went (all when none given)
           watch N [--real-pointer]  watch the solver play level N in the window (with the system's mouse)
+          alloc [--draw]            managed bytes per frame while a piece is dragged (headless; --draw draws each frame too)
           shots DIR [N...]          screenshots of levels at the start, with two pieces placed and at completion
                                     (the first level of each type when none given)
         """;
@@ -35,6 +36,7 @@ internal static class Commands
                 case "sheet" when args.Length > 1: return Sheet(args[1], Numbers(args[2..]));
                 case "solve": return Solve(Numbers(args[1..]));
                 case "watch" when args.Length > 1: return Watch(Number(args[1]), args.Contains("--real-pointer"));
+                case "alloc": return Alloc(args.Contains("--draw"));
                 case "shots" when args.Length > 1: return Shots.Take(args[1], Numbers(args[2..]));
             }
         }
@@ -79,6 +81,13 @@ internal static class Commands
         }
         Console.WriteLine($"{list.Count - failed} of {list.Count} levels solved in {clock.Elapsed.TotalSeconds:0.0} s");
         return failed == 0 ? 0 : 1;
+    }
+
+    private static int Alloc(bool draw)
+    {
+        var (perFrame, frames) = DragAllocation.Measure(draw: draw);
+        Console.WriteLine($"quest 0 level 0, a piece dragged: {perFrame:0.0} managed bytes per frame over {frames} frames{(draw ? ", drawn each frame" : "")}");
+        return 0;
     }
 
     private static int Watch(int n, bool realPointer)

@@ -83,7 +83,7 @@ public sealed class Compare : Behaviour
         foreach (var cell in collideObjects) cell.tag = DiagramCreation.EmptyTag;
         center = Vector3.Zero;
         collideObjects.Clear();
-        children = gameObject.GetComponentsInChildren<ColliderCollision>();
+        gameObject.GetComponentsInChildren(children);
         foreach (var checker in children)
         {
             checker.CheckNow();
