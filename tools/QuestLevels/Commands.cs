@@ -18,7 +18,8 @@ internal static class Commands
           sheet OUT.png [N...]      the level pictures side by side in one PNG
           solve [N...]              play levels headless with the solver and say how each went (all when none given)
           watch N [--real-pointer]  watch the solver play level N in the window (with the system's mouse)
-          alloc [--draw]            managed bytes per frame while a piece is dragged (headless; --draw draws each frame too)
+          alloc [--draw] [--window] managed bytes per frame while a piece is dragged (headless; --draw draws each frame
+                                    in memory too, --window plays it in the window)
           shots DIR [N...]          screenshots of levels at the start, with two pieces placed and at completion
                                     (the first level of each type when none given)
         """;
@@ -36,7 +37,7 @@ internal static class Commands
                 case "sheet" when args.Length > 1: return Sheet(args[1], Numbers(args[2..]));
                 case "solve": return Solve(Numbers(args[1..]));
                 case "watch" when args.Length > 1: return Watch(Number(args[1]), args.Contains("--real-pointer"));
-                case "alloc": return Alloc(args.Contains("--draw"));
+                case "alloc": return Alloc(args.Contains("--draw"), args.Contains("--window"));
                 case "shots" when args.Length > 1: return Shots.Take(args[1], Numbers(args[2..]));
             }
         }
@@ -83,10 +84,13 @@ internal static class Commands
         return failed == 0 ? 0 : 1;
     }
 
-    private static int Alloc(bool draw)
+    private static int Alloc(bool draw, bool window)
     {
-        var (perFrame, frames) = DragAllocation.Measure(draw: draw);
-        Console.WriteLine($"quest 0 level 0, a piece dragged: {perFrame:0.0} managed bytes per frame over {frames} frames{(draw ? ", drawn each frame" : "")}");
+        var frames = new List<(int Frame, long Bytes)>();
+        var (perFrame, count) = DragAllocation.Measure(draw: draw, window: window, perFrame: (i, b) => { if (b > 0) frames.Add((i, b)); });
+        Console.WriteLine($"quest 0 level 0, a piece dragged: {perFrame:0.0} managed bytes per frame over {count} frames"
+            + (draw ? ", drawn each frame" : "") + (window ? ", in the window" : "") + $"; {frames.Count} frames allocated");
+        foreach (var (i, b) in frames.Take(12)) Console.WriteLine($"  frame {i}: {b} bytes");
         return 0;
     }
 

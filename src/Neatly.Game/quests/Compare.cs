@@ -111,6 +111,9 @@ public sealed class Compare : Behaviour
             return;
         }
         Replace = false;
+        // The cells a failed walk met are not this piece's: were they kept, its next drop would free them under
+        // whichever piece has taken them since.
+        collideObjects.Clear();
         Drag.isdragging = false;
         transform.localPosition = Vector3.Zero;
         transform.localScale = new Vector3(DiagramCreation.TrayScale, DiagramCreation.TrayScale, 1f);

@@ -6,14 +6,16 @@ namespace Neatly.Tools.QuestLevels.Play;
 
 /// <summary>
 /// Managed bytes the quest scene allocates per frame while a piece is held and moved, headless: a piece is picked
-/// up from the tray, carried round over the diagram for a warm-up, and then carried on for the measured frames, all
-/// before the level flow's skip button first slides in (10 s into the level), which allocates its slide.
+/// up from the tray and carried round over the diagram. The first 11 s are warm-up: by then the countdown has shown
+/// every digit (a glyph is drawn into the font's atlas the first time it shows) and the skip button has made its
+/// first slide (the next comes 20 to 29 s later); the 7 s after are measured.
 /// </summary>
 public static class DragAllocation
 {
-    public static (double BytesPerFrame, int Frames) Measure(int questType = 0, int level = 0, int warmup = 60, int measured = 420, bool draw = false)
+    public static (double BytesPerFrame, int Frames) Measure(int questType = 0, int level = 0, int warmup = 60 * 11, int measured = 60 * 7, bool draw = false,
+        bool window = false, Action<int, long>? perFrame = null)
     {
-        using var s = QuestRun.Start(questType, level, assetsFolder: RepoPaths.Assets);
+        using var s = QuestRun.Start(questType, level, headless: !window, assetsFolder: RepoPaths.Assets, width: 720, height: 1280);
         for (var i = 0; i < 40; i++) s.Frame(scriptDrivesInput: true);
         var piece = DiagramCreation.colorBackgroundObject[0];
         var cell = piece.transform.GetChild(0);
@@ -35,7 +37,12 @@ public static class DragAllocation
         for (var i = 0; i < warmup; i++) Step();
         if (!Drag.isdragging) throw new InvalidOperationException("the piece was not picked up");
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < measured; i++) Step();
+        for (var i = 0; i < measured; i++)
+        {
+            var b = GC.GetAllocatedBytesForCurrentThread();
+            Step();
+            perFrame?.Invoke(i, GC.GetAllocatedBytesForCurrentThread() - b);
+        }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         renderer?.Dispose();
         return (bytes / (double)measured, measured);

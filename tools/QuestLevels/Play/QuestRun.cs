@@ -1,3 +1,4 @@
+using Neatly.Backend.Raylib;
 using Neatly.Engine;
 using Neatly.Engine.Automation;
 using Neatly.Game;
@@ -23,7 +24,7 @@ public static class QuestRun
             Seed = seed,
             Width = width,
             Height = height,
-        }, log ?? new Log { Echo = null }, assetsFolder);
+        }, log ?? new Log { Echo = null }, assetsFolder, headless ? null : new RaylibHostFactory());
         session.World.Strict = strict;
         session.World.Settings.SetInt(StoredKeys.questType, questType);
         session.World.Settings.SetInt(StoredKeys.levelNumber, level);

@@ -18,6 +18,7 @@ public sealed class QuestSolver
     private const float MoveSpeed = 45f;
     private const string RatingPanel = "RateUSPnl";
     private const string RatingLater = "Card/LaterBtn";
+    private const float RatingCheck = 2f;
 
     private readonly World _world;
     private readonly string _name;
@@ -124,8 +125,9 @@ public sealed class QuestSolver
         var builder = QuestRun.Builder(_world);
         if (builder is null) { Fail("the quest scene has no diagram"); yield break; }
         _builder = builder;
-        // The trays are laid out and frozen 0.3 s after the build; the rating prompt may open at 2 s.
-        for (var i = 0; i < 60 * 3 && _world.Time.Now < DiagramCreation.LayoutSeconds + 0.1f; i++) yield return true;
+        // The trays are frozen 0.3 s after the build, and the level flow's rating prompt may open at 2 s (pausing
+        // the level under a drag): a player looks the level over until then.
+        for (var i = 0; i < 60 * 3 && _world.Time.Now < RatingCheck + 0.1f; i++) yield return true;
         if (DiagramCreation.colorBackgroundObject.Count == 0) { Fail("the quest shows no pieces"); yield break; }
         Ready?.Invoke();
     }
