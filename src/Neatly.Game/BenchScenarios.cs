@@ -25,8 +25,9 @@ internal static class BenchScenarios
         new("home, idle", "Home", "wait 3", "wait 5"),
         new("tidy level 13, a drag", "TidleLeft", "wait 4", "drag 140 1520 540 900 3",
             Played(StoredKeys.TidleLevel, 13)),
-        // The first piece of quest 0 level 0 is picked up from the tray and carried round over the diagram.
-        new("quest 0 level 0, a drag", "Quest", "wait 1\npress 259 499\nmove 275 520\nmove 300 560", QuestDragMoves(),
+        // The first piece of quest 0 level 0 is picked up from the tray and carried round over the diagram, once the
+        // countdown has shown every digit (each glyph is drawn the first time it shows) and the skip button has slid in.
+        new("quest 0 level 0, a drag", "Quest", "wait 11\npress 259 499\nmove 275 520\nmove 300 560", QuestDragMoves(),
             Played(StoredKeys.questType, 0)),
     };
 }
