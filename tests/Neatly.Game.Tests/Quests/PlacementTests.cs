@@ -120,6 +120,32 @@ public class PlacementTests
     }
 
     [Fact]
+    public void The_whole_slot_picks_up_the_piece_lying_in_it_and_nothing_once_the_piece_has_left()
+    {
+        using var s = QuestTestGame.Ready();
+        var c = QuestTestGame.Pieces[C];
+        var slot = c.transform.parent!;
+        // Beside the one cell of C, inside its slot.
+        var beside = slot.At() + new Vector2(80, 60);
+        Assert.Equal(slot.gameObject, s.World.Events.Raycast(beside));
+
+        void DragFrom(Vector2 from, Vector2 to)
+        {
+            s.Pointer(from, false);
+            s.Pointer(from, true);
+            for (var i = 1; i <= 10; i++) s.Pointer(Vector2.Lerp(from, to, i / 10f), true);
+            s.Pointer(to, false);
+            s.Run(0.05f);
+        }
+        DragFrom(beside, s.Over(3));
+        Assert.True(c.Checker().Replace);
+
+        DragFrom(beside, s.Over(13));
+        Assert.True(Vector2.Distance(s.Over(3), c.At()) < 0.01f);
+        Assert.Equal(["Full", "Empty"], s.Tags(3, 13));
+    }
+
+    [Fact]
     public void Pieces_do_not_move_while_the_level_is_not_live_nor_before_the_trays_are_frozen()
     {
         using var s = QuestTestGame.Start();
