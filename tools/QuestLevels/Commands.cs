@@ -18,6 +18,7 @@ internal static class Commands
           sheet OUT.png [N...]      the level pictures side by side in one PNG
           solve [N...]              play levels headless with the solver and say how each went (all when none given)
           watch N [--real-pointer]  watch the solver play level N in the window (with the system's mouse)
+          testing-json              run the development check of data.json and print what it logs
           alloc [--draw] [--window] managed bytes per frame while a piece is dragged (headless; --draw draws each frame
                                     in memory too, --window plays it in the window)
           shots DIR [N...]          screenshots of levels at the start, with two pieces placed and at completion
@@ -37,6 +38,7 @@ internal static class Commands
                 case "sheet" when args.Length > 1: return Sheet(args[1], Numbers(args[2..]));
                 case "solve": return Solve(Numbers(args[1..]));
                 case "watch" when args.Length > 1: return Watch(Number(args[1]), args.Contains("--real-pointer"));
+                case "testing-json": return TestingJsonCheck();
                 case "alloc": return Alloc(args.Contains("--draw"), args.Contains("--window"));
                 case "shots" when args.Length > 1: return Shots.Take(args[1], Numbers(args[2..]));
             }
@@ -82,6 +84,16 @@ internal static class Commands
         }
         Console.WriteLine($"{list.Count - failed} of {list.Count} levels solved in {clock.Elapsed.TotalSeconds:0.0} s");
         return failed == 0 ? 0 : 1;
+    }
+
+    private static int TestingJsonCheck()
+    {
+        using var s = QuestRun.Start(0, 0, assetsFolder: RepoPaths.Assets);
+        Neatly.Game.Quests.MoveJSON.CopyOnce(s.World, Neatly.Game.Quests.QuestData.FileName);
+        var lines = Neatly.Game.Quests.TestingJson.Check(s.World);
+        foreach (var line in s.World.Log.Lines.Where(l => l.StartsWith("Quest ") || l.StartsWith("TestingJson:"))) Console.WriteLine(line);
+        Console.WriteLine($"{lines} lines");
+        return 0;
     }
 
     private static int Alloc(bool draw, bool window)
