@@ -14,20 +14,16 @@ internal static class BenchScenarios
     private static Dictionary<string, int> Played(string key, int value) =>
         new() { [StoredKeys.IsRated] = 1, [StoredKeys.TidleTutorial] = 1, [key] = value };
 
-    /// <summary>Three seconds of a held piece moving round over the diagram, a new point every frame.</summary>
-    private static string QuestDragMoves() =>
-        string.Join('\n', Enumerable.Range(0, 180).Select(i =>
-            FormattableString.Invariant($"move {540 + 260 * MathF.Cos(i * 0.07f):0} {1220 + 300 * MathF.Sin(i * 0.07f):0}")));
-
     // Made when asked for (only the benchmark asks), so that no run-wide table stands here.
     public static IReadOnlyList<BenchScenario> All => new BenchScenario[]
     {
         new("home, idle", "Home", "wait 3", "wait 5"),
         new("tidy level 13, a drag", "TidleLeft", "wait 4", "drag 140 1520 540 900 3",
             Played(StoredKeys.TidleLevel, 13)),
-        // The first piece of quest 0 level 0 is picked up from the tray and carried round over the diagram, once the
-        // countdown has shown every digit (each glyph is drawn the first time it shows) and the skip button has slid in.
-        new("quest 0 level 0, a drag", "Quest", "wait 11\npress 259 499\nmove 275 520\nmove 300 560", QuestDragMoves(),
-            Played(StoredKeys.questType, 0)),
+        // The first piece of quest 0 level 0 is carried from the tray over the diagram for 3 s and let go where it does
+        // not fit, once the countdown has shown every digit (each glyph is drawn the first time it shows) and the skip
+        // button has slid in. One drag step, so the script itself costs nothing per frame; the frames between the
+        // pick-up and the drop allocate nothing.
+        new("quest 0 level 0, a drag", "Quest", "wait 11", "drag 259 499 700 1650 3", Played(StoredKeys.questType, 0)),
     };
 }
