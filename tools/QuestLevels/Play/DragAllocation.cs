@@ -15,7 +15,7 @@ public static class DragAllocation
     public static (double BytesPerFrame, int Frames) Measure(int questType = 0, int level = 0, int warmup = 60 * 11, int measured = 60 * 7, bool draw = false,
         bool window = false, Action<int, long>? perFrame = null)
     {
-        using var s = QuestRun.Start(questType, level, headless: !window, assetsFolder: RepoPaths.Assets, width: 720, height: 1280);
+        using var s = QuestRun.Start(questType, level, headless: !window, assetsFolder: RepoPaths.Assets, width: 720, height: 1280, vsync: false);
         for (var i = 0; i < 40; i++) s.Frame(scriptDrivesInput: true);
         var piece = DiagramCreation.colorBackgroundObject[0];
         var cell = piece.transform.GetChild(0);

@@ -14,7 +14,7 @@ public static class QuestRun
 
     /// <param name="rated">The player has rated the game already, so no rating prompt opens over the quest.</param>
     public static GameSession Start(int questType, int level, bool headless = true, string? assetsFolder = null, int seed = 1,
-        bool strict = true, Log? log = null, int width = 540, int height = 960, string? dataDir = null, bool rated = true)
+        bool strict = true, Log? log = null, int width = 540, int height = 960, string? dataDir = null, bool rated = true, bool vsync = true)
     {
         var session = GameSession.Create(new NeatlyGame(), new RunOptions
         {
@@ -24,6 +24,7 @@ public static class QuestRun
             Seed = seed,
             Width = width,
             Height = height,
+            VSync = vsync,
         }, log ?? new Log { Echo = null }, assetsFolder, headless ? null : new RaylibHostFactory());
         session.World.Strict = strict;
         session.World.Settings.SetInt(StoredKeys.questType, questType);
