@@ -20,11 +20,11 @@ internal static class BenchScenarios
         new("home, idle", "Home", "wait 3", "wait 5"),
         new("tidy level 13, a drag", "TidleLeft", "wait 4", "drag 140 1520 540 900 3",
             Played(StoredKeys.TidleLevel, 13)),
-        // The first piece of quest 0 level 0 is carried from the tray over the diagram for 3 s and let go where it does
-        // not fit, once the countdown has shown every digit (each glyph is drawn the first time it shows) and the skip
-        // button has slid in (10 s into the level; the next slide comes 20 to 29 s later), with time to spare for a
-        // slow start, whose first frames count less game time than they take. One drag step, so the script itself costs nothing per frame; the frames between the pick-up
-        // and the drop allocate nothing.
+        // The first piece of quest 0 level 0 is carried from the tray over the diagram for 3 s and let go where it
+        // does not fit. It waits until the countdown has shown every digit (each glyph is drawn the first time it
+        // shows) and the skip button has slid in (10 s into the level; the next slide comes 20 to 29 s later), with
+        // time to spare for a slow start, whose first frames count less game time than they take. One drag step, so
+        // the script itself costs nothing per frame; the frames between the pick-up and the drop allocate nothing.
         new("quest 0 level 0, a drag", "Quest", "wait 16", "drag 259 499 700 1650 3", Played(StoredKeys.questType, 0)),
     };
 }
