@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Neatly.Engine.Backend.Headless;
-using Neatly.Engine.Backend.Raylib;
+using Neatly.Engine.Backend;
 using Neatly.Engine.Platform;
 
 namespace Neatly.Engine.Automation;
@@ -16,21 +16,21 @@ public static class Benchmark
     private const int StartRuns = 5;
 
     /// <summary>The child processes of the start-up measurement: a bare window, or the game, to the first drawn frame.</summary>
-    public static int Probe(RunOptions o, IGameDefinition game)
+    public static int Probe(RunOptions o, IGameDefinition game, IHostFactory hosts)
     {
         if (o.BenchProbe == "empty")
         {
-            RaylibHost.EmptyWindowProbe(o.Width, o.Height);
+            hosts.EmptyWindowProbe(o.Width, o.Height);
             return 0;
         }
-        using var session = GameSession.Create(game, new RunOptions { DataDir = o.DataDir, Width = o.Width, Height = o.Height, Seed = 1 }, new Log { Echo = null });
+        using var session = GameSession.Create(game, new RunOptions { DataDir = o.DataDir, Width = o.Width, Height = o.Height, Seed = 1 }, new Log { Echo = null }, hosts: hosts);
         session.Frame();
         Console.Out.WriteLine("first-frame");
         Console.Out.Flush();
         return 0;
     }
 
-    public static int Run(RunOptions o, IGameDefinition game)
+    public static int Run(RunOptions o, IGameDefinition game, IHostFactory hosts)
     {
         using var display = VirtualDisplay.Ensure(out var error);
         if (display is null) { Console.Error.WriteLine(error); return 1; }
@@ -40,7 +40,7 @@ public static class Benchmark
         var (empty, first) = StartUp(data);
         Console.Out.WriteLine($"start to first frame: empty window {empty:F0} ms, game {first:F0} ms, ratio {first / empty:F2} (target at most 1.50) [median of {StartRuns}]");
 
-        Windowed(data);
+        Windowed(data, hosts);
         Headless(data);
         return 0;
     }
@@ -84,9 +84,9 @@ public static class Benchmark
         return world;
     }
 
-    private static void Windowed(string data)
+    private static void Windowed(string data, IHostFactory hosts)
     {
-        using var host = new RaylibHost("Neatly benchmark", 540, 960, new Log { Echo = null }, vsync: false);
+        using var host = hosts.OpenWindow("Neatly benchmark", 540, 960, new Log { Echo = null }, vsync: false);
         var world = MakeWorld(data, null);
         host.Attach(world);
         var update = new double[Measured];
@@ -105,7 +105,7 @@ public static class Benchmark
         Console.Out.WriteLine($"  managed bytes allocated per frame {allocated / (double)Measured:F1}; gen-0 collections {collections} (target 0 and 0)");
     }
 
-    private static void OneFrame(World world, RaylibHost host, double[]? update, double[]? draw, int i)
+    private static void OneFrame(World world, IFrameHost host, double[]? update, double[]? draw, int i)
     {
         host.BeginFrame(world, scriptDrivesInput: true);
         var t0 = Stopwatch.GetTimestamp();
