@@ -76,7 +76,30 @@ public static class RotationPicture
             else g.alpha = alpha;
         }
         var centre = display.DesignToWindow(area.Center);
-        return Crop(full, (int)MathF.Round(centre.X) - Side / 2, (int)MathF.Round(centre.Y) - Side / 2);
+        return Rounded(Crop(full, (int)MathF.Round(centre.X) - Side / 2, (int)MathF.Round(centre.Y) - Side / 2));
+    }
+
+    /// <summary>Corners rounded off to transparent, with an ink edge just inside, as the panel's cards have.</summary>
+    private static PixelImage Rounded(PixelImage img)
+    {
+        const float radius = 40f, edge = 6f;
+        var ink = Color.Hex("#3B3355");
+        var px = img.Rgba;
+        for (var y = 0; y < Side; y++)
+            for (var x = 0; x < Side; x++)
+            {
+                // Distance outside the rounded square (negative inside).
+                var qx = MathF.Max(MathF.Abs(x + 0.5f - Side / 2f) - (Side / 2f - radius), 0f);
+                var qy = MathF.Max(MathF.Abs(y + 0.5f - Side / 2f) - (Side / 2f - radius), 0f);
+                var d = MathF.Sqrt(qx * qx + qy * qy) - radius;
+                var i = (y * Side + x) * 4;
+                var onEdge = Math.Clamp(d + edge + 0.5f, 0f, 1f);
+                px[i] = (byte)MathF.Round(px[i] + (ink.R * 255f - px[i]) * onEdge);
+                px[i + 1] = (byte)MathF.Round(px[i + 1] + (ink.G * 255f - px[i + 1]) * onEdge);
+                px[i + 2] = (byte)MathF.Round(px[i + 2] + (ink.B * 255f - px[i + 2]) * onEdge);
+                px[i + 3] = (byte)MathF.Round(px[i + 3] * Math.Clamp(0.5f - d, 0f, 1f));
+            }
+        return img;
     }
 
     private static PixelImage Crop(PixelImage src, int x0, int y0)
