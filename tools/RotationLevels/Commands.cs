@@ -55,7 +55,7 @@ internal static class Commands
         foreach (var n in levels)
         {
             using var s = RotationRun.Start(n, assetsFolder: RepoPaths.Assets);
-            var r = SolverRun.Run(s, n);
+            var r = DialSolverRun.Run(s, n);
             Console.WriteLine(r.Failure ?? $"level {n}: solved in {r.Steps} steps, {r.Frames / 60f:0.0} s");
             if (r.Failure is not null) failed++;
             foreach (var line in s.World.Log.Lines.Where(l => l.StartsWith("error:") || l.StartsWith("warning:")).Distinct())
@@ -68,7 +68,7 @@ internal static class Commands
     {
         using var s = RotationRun.Start(level, headless: false, assetsFolder: RepoPaths.Assets, tutorialSeen: !tutorial, strict: false,
             log: new Log(), seed: Environment.TickCount);
-        var r = SolverRun.Run(s, level, realPointer: realPointer);
+        var r = DialSolverRun.Run(s, level, realPointer: realPointer);
         Console.WriteLine(r.Failure ?? $"level {level}: solved in {r.Steps} steps");
         for (var i = 0; i < 60 * 4 && !s.Host.ShouldClose; i++) s.Frame(scriptDrivesInput: true);
         return r.Failure is null ? 0 : 1;
@@ -80,7 +80,7 @@ internal static class Commands
         foreach (var n in levels)
         {
             using var s = RotationRun.Start(n, assetsFolder: RepoPaths.Assets);
-            var r = SolverRun.Run(s, n, takePicture: true);
+            var r = DialSolverRun.Run(s, n, takePicture: true);
             if (r.Failure is not null || r.Picture is null)
             {
                 Console.WriteLine(r.Failure ?? $"level {n}: the level was never seen solved, so there is no picture");
@@ -103,7 +103,7 @@ internal static class Commands
             var start = Path.Combine(folder, $"{n}-start.png");
             var solvedShot = Path.Combine(folder, $"{n}-solved.png");
             PixelImage? solved = null;
-            var r = SolverRun.Run(s, n, takePicture: true, ready: () => s.Host.Screenshot(s.World, start));
+            var r = DialSolverRun.Run(s, n, takePicture: true, ready: () => s.Host.Screenshot(s.World, start));
             solved = r.Picture;
             // Once the celebration has played, the screen the player is left with.
             for (var i = 0; i < 60 * 5; i++) s.Frame(scriptDrivesInput: true);

@@ -101,7 +101,9 @@ public sealed class DialSolver
                 foreach (var f in CloseTutorial(tutorial)) yield return f;
                 if (Failure is not null) yield break;
             }
-            if (_world.Time.Now >= settle && LevelIsIn())
+            // In the first level the one-time tutorial is still to come: it would cover the level in mid-turn.
+            var tutorialDue = gc.Cur_level == 0 && _world.Settings.GetInt(StoredKeys.RotationTutorial, 0) == 0;
+            if (_world.Time.Now >= settle && LevelIsIn() && !tutorialDue)
             {
                 Ready?.Invoke();
                 yield break;

@@ -98,6 +98,8 @@ public static class RotationPicture
                 px[i + 1] = (byte)MathF.Round(px[i + 1] + (ink.G * 255f - px[i + 1]) * onEdge);
                 px[i + 2] = (byte)MathF.Round(px[i + 2] + (ink.B * 255f - px[i + 2]) * onEdge);
                 px[i + 3] = (byte)MathF.Round(px[i + 3] * Math.Clamp(0.5f - d, 0f, 1f));
+                // Nothing of a corner is kept, not even its colour, so the file reads back as it was written.
+                if (px[i + 3] == 0) px[i] = px[i + 1] = px[i + 2] = 0;
             }
         return img;
     }

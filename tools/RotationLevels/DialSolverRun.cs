@@ -4,14 +4,14 @@ using Neatly.Engine.Platform;
 namespace Neatly.Tools.RotationLevels;
 
 /// <summary>What one play of the solver came to.</summary>
-public sealed record SolveResult(int Level, string? Failure, int Frames, int Steps, PixelImage? Picture);
+public sealed record DialSolveResult(int Level, string? Failure, int Frames, int Steps, PixelImage? Picture);
 
 /// <summary>Drives the solver frame by frame in a session (headless or in the window).</summary>
-public static class SolverRun
+public static class DialSolverRun
 {
     /// <param name="takePicture">Render the level's picture once it is solved (headless only).</param>
     /// <param name="ready">Called once the level has come in, before the first move.</param>
-    public static SolveResult Run(GameSession session, int level, bool takePicture = false, Action? ready = null,
+    public static DialSolveResult Run(GameSession session, int level, bool takePicture = false, Action? ready = null,
         int maxFrames = 60 * 60 * 3, bool realPointer = false)
     {
         var solver = new DialSolver(session.World, level) { Ready = ready };
@@ -32,6 +32,6 @@ public static class SolverRun
                 break;
             }
         }
-        return new SolveResult(level, solver.Failure ?? timeout, frames, solver.Steps, picture);
+        return new DialSolveResult(level, solver.Failure ?? timeout, frames, solver.Steps, picture);
     }
 }
