@@ -10,13 +10,17 @@ namespace Neatly.Game.Rotation;
 
 /// <summary>
 /// How turning the dials feels, beside the controller on the main camera; it watches the pieces and changes no
-/// rule. The free piece under the pointer is lit a little; a piece that turns ticks faintly every 15 degrees; a
-/// piece that locks settles with a small bounce and a click.
+/// rule. The free piece under the pointer is lit a little, and glows warm while it is held close enough to upright
+/// to lock if let go; a piece that turns ticks faintly every 15 degrees; a piece that locks settles with a small
+/// bounce and a click.
 /// </summary>
 public sealed class DialFeel : Behaviour
 {
     public const float TickDegrees = 15f;
     public const float LightAlpha = 0.2f;
+
+    /// <summary>The light of a held piece that would lock if let go now.</summary>
+    public const float ReadyAlpha = 0.45f;
 
     /// <summary>How fast the light comes and goes, in alpha per second.</summary>
     public const float LightSpeed = 2.5f;
@@ -27,6 +31,7 @@ public sealed class DialFeel : Behaviour
     public AudioSource? tickSource;
     public AudioSource? lockSource;
     public Color lightColor = Color.White;
+    public Color readyColor = Color.Hex("#FFE49A");
 
     private RotatorGameController? _gc;
     private GameObject? _level;
@@ -57,7 +62,8 @@ public sealed class DialFeel : Behaviour
         {
             var piece = _pieces[i];
             if (piece.IsDestroyed) continue;
-            Light(i, piece == lit && !piece.RotationSet);
+            var on = piece == lit && !piece.RotationSet;
+            Light(i, on, on && input.PointerHeld && MathF.Abs(piece.finalAngle) <= RotateTest.Tolerance);
 
             var step = (int)MathF.Floor(piece.transform.eulerAngles.Z / TickDegrees);
             if (step != _steps[i])
@@ -120,16 +126,18 @@ public sealed class DialFeel : Behaviour
         return null;
     }
 
-    private void Light(int i, bool on)
+    private void Light(int i, bool on, bool ready)
     {
         var light = _lights[i];
         if (light is null) return;
+        var colour = ready ? readyColor : lightColor;
         var a = light.color.A;
-        var target = on ? LightAlpha : 0f;
-        if (a == target) return;
+        var target = ready ? ReadyAlpha : on ? LightAlpha : 0f;
+        if (a == target && light.color.R == colour.R && light.color.B == colour.B) return;
         var step = LightSpeed * World.Time.DeltaTime;
         a = a < target ? MathF.Min(target, a + step) : MathF.Max(target, a - step);
-        light.color = lightColor.WithAlpha(a);
+        // The warm colour comes at once, so the moment to let go is seen the moment it comes.
+        light.color = colour.WithAlpha(ready ? target : a);
     }
 
     /// <summary>A locked piece swells a touch and springs back, with a click.</summary>

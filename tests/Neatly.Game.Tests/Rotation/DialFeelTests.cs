@@ -37,6 +37,25 @@ public class DialFeelTests
     }
 
     [Fact]
+    public void A_held_piece_glows_warm_while_letting_go_would_lock_it()
+    {
+        using var s = RotationTestGame.Ready(1);
+        var three = s.Piece("Three");
+        var light = three.transform.Find(DialFeel.LightName)!.gameObject.GetComponent<SpriteRenderer>()!;
+        three.SetAngle(10f);
+        s.Press(three.Around(0));
+        s.DragAround(three, 0, -9);
+        Assert.Equal(DialFeel.ReadyAlpha, light.color.A);
+        Assert.Equal(s.World.MainCamera!.gameObject.GetComponent<DialFeel>()!.readyColor.R, light.color.R);
+
+        // Three degrees off: an ordinary light again, and it would not lock.
+        s.DragAround(three, -9, -7);
+        Assert.True(light.color.A < DialFeel.ReadyAlpha);
+        s.Release();
+        Assert.False(three.RotationSet);
+    }
+
+    [Fact]
     public void A_turning_piece_ticks_once_every_fifteen_degrees_and_a_pointer_that_only_passes_makes_no_tick()
     {
         using var s = RotationTestGame.Ready(1);

@@ -71,6 +71,7 @@ public class RotateTestTests
         // Straight out off the piece, onto the clock's case, and round: the piece stays.
         s.MoveTo(piece.Around(0, 200));
         s.MoveTo(piece.Around(60, 200));
+        s.MoveTo(piece.Around(0, 200));
         s.MoveTo(piece.Around(-60, 200));
         Assert.Equal(30f, piece.Angle(), 2);
 
