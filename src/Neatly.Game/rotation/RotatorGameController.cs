@@ -79,7 +79,13 @@ public sealed class RotatorGameController : Behaviour
         TransEffect?.EffectType("OnStart");
 
         var bg = Background?.GetComponent<Image>();
-        if (bg is not null && Colors.Length > 0) bg.color = Colors[World.Random.Range(0, Colors.Length)];
+        if (bg is not null && Colors.Length > 0)
+        {
+            bg.color = Colors[World.Random.Range(0, Colors.Length)];
+            // The bands beside the design area in a wide window show the same colour.
+            var cam = gameObject.GetComponent<Camera>();
+            if (cam is not null) cam.backgroundColor = bg.color;
+        }
 
         Cur_level = World.Settings.GetInt(StoredKeys.RotationLevel, 0);
         if (Cur_level < 0 || Cur_level >= TotalLEvels)

@@ -25,6 +25,7 @@ public class RotatorGameControllerTests
         Assert.Same(frame.transform, root.transform.parent);
         Assert.Equal(5, gc.TotalObj);
         Assert.Contains(gc.Background!.GetComponent<Image>()!.color, gc.Colors);
+        Assert.Equal(gc.Background.GetComponent<Image>()!.color, s.World.MainCamera!.backgroundColor);
         Assert.Contains(s.World.Platform.Analytics.Events, e => e.Status == "start" && e.Name == "RotationLevel3" && e.Score == 0);
         Assert.True(TransitionEffect.instance!.Panel!.transform.GetChild(0).gameObject.activeSelf);
 
