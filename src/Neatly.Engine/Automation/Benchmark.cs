@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Neatly.Engine.Backend.Headless;
-using Neatly.Engine.Backend.Raylib;
+using Neatly.Engine.Backend;
 using Neatly.Engine.Platform;
 
 namespace Neatly.Engine.Automation;
@@ -16,21 +16,21 @@ public static class Benchmark
     private const int StartRuns = 5;
 
     /// <summary>The child processes of the start-up measurement: a bare window, or the game, to the first drawn frame.</summary>
-    public static int Probe(RunOptions o, IGameDefinition game)
+    public static int Probe(RunOptions o, IGameDefinition game, IHostFactory hosts)
     {
         if (o.BenchProbe == "empty")
         {
-            RaylibHost.EmptyWindowProbe(o.Width, o.Height);
+            hosts.EmptyWindowProbe(o.Width, o.Height);
             return 0;
         }
-        using var session = GameSession.Create(game, new RunOptions { DataDir = o.DataDir, Width = o.Width, Height = o.Height, Seed = 1 }, new Log { Echo = null });
+        using var session = GameSession.Create(game, new RunOptions { DataDir = o.DataDir, Width = o.Width, Height = o.Height, Seed = 1 }, new Log { Echo = null }, hosts: hosts);
         session.Frame();
         Console.Out.WriteLine("first-frame");
         Console.Out.Flush();
         return 0;
     }
 
-    public static int Run(RunOptions o, IGameDefinition game)
+    public static int Run(RunOptions o, IGameDefinition game, IHostFactory hosts)
     {
         using var display = VirtualDisplay.Ensure(out var error);
         if (display is null) { Console.Error.WriteLine(error); return 1; }
@@ -40,8 +40,9 @@ public static class Benchmark
         var (empty, first) = StartUp(data);
         Console.Out.WriteLine($"start to first frame: empty window {empty:F0} ms, game {first:F0} ms, ratio {first / empty:F2} (target at most 1.50) [median of {StartRuns}]");
 
-        Windowed(data);
+        Windowed(data, hosts);
         Headless(data);
+        Scenarios(game, hosts);
         return 0;
     }
 
@@ -84,9 +85,9 @@ public static class Benchmark
         return world;
     }
 
-    private static void Windowed(string data)
+    private static void Windowed(string data, IHostFactory hosts)
     {
-        using var host = new RaylibHost("Neatly benchmark", 540, 960, new Log { Echo = null }, vsync: false);
+        using var host = hosts.OpenWindow("Neatly benchmark", 540, 960, new Log { Echo = null }, vsync: false);
         var world = MakeWorld(data, null);
         host.Attach(world);
         var update = new double[Measured];
@@ -105,7 +106,7 @@ public static class Benchmark
         Console.Out.WriteLine($"  managed bytes allocated per frame {allocated / (double)Measured:F1}; gen-0 collections {collections} (target 0 and 0)");
     }
 
-    private static void OneFrame(World world, RaylibHost host, double[]? update, double[]? draw, int i)
+    private static void OneFrame(World world, IFrameHost host, double[]? update, double[]? draw, int i)
     {
         host.BeginFrame(world, scriptDrivesInput: true);
         var t0 = Stopwatch.GetTimestamp();
@@ -130,6 +131,51 @@ public static class Benchmark
         var fps = frames / sw.Elapsed.TotalSeconds;
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
         Console.Out.WriteLine($"headless, same scene: {fps:F0} frames simulated per second ({1000 / fps:F3} ms a frame), {perFrame:F1} managed bytes per frame");
+    }
+
+    /// <summary>
+    /// The real scenes, in a window at 720 x 1280 with vsync off: each scenario's setup script is played, then the
+    /// frames of its measured script are timed whole (update, draw, present) and their allocations counted.
+    /// </summary>
+    private static void Scenarios(IGameDefinition game, IHostFactory hosts)
+    {
+        if (game.BenchScenarios.Count == 0) return;
+        Console.Out.WriteLine("real scenes, 720x1280, vsync off (frame = update, draw and present):");
+        foreach (var sc in game.BenchScenarios)
+        {
+            var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
+            using var session = GameSession.Create(game, new RunOptions { DataDir = data, Scene = sc.Scene, Seed = 1, Width = 720, Height = 1280, VSync = false },
+                new Log { Echo = null }, hosts: hosts);
+            foreach (var (key, value) in sc.Stored ?? new Dictionary<string, int>()) session.World.Settings.SetInt(key, value);
+            var setup = ScriptStep.Parse(sc.Setup, out var error);
+            var measured = ScriptStep.Parse(sc.Measured, out var error2);
+            if (setup is null || measured is null || error is not null || error2 is not null)
+            {
+                Console.Out.WriteLine($"  {sc.Name}: its script does not parse ({error ?? error2})");
+                continue;
+            }
+            var runner = new ScriptRunner(session.World, session.Host, setup, false);
+            while (runner.Tick()) session.Frame(scriptDrivesInput: true);
+            runner = new ScriptRunner(session.World, session.Host, measured, false);
+            var frames = new List<double>(4096);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var gen0 = GC.CollectionCount(0);
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            while (runner.Tick())
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                session.Frame(scriptDrivesInput: true);
+                frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var collections = GC.CollectionCount(0) - gen0;
+            var v = frames.ToArray();
+            var failed = runner.Failure is null ? "" : $"  (script: {runner.Failure})";
+            Console.Out.WriteLine($"  {sc.Name,-34} {v.Length,5} frames  p50 {Pct(v, 50),6:F2} ms  p99 {Pct(v, 99),6:F2} ms  worst {v.DefaultIfEmpty(0).Max(),6:F2} ms  " +
+                $"{allocated / (double)Math.Max(1, v.Length),8:F1} B/frame  gen-0 {collections}{failed}");
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
     }
 
     private static double Median(List<double> v)

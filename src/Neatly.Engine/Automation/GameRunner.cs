@@ -1,9 +1,12 @@
+using Neatly.Engine.Backend;
+
 namespace Neatly.Engine.Automation;
 
 /// <summary>The command-line program around a game: flags, window or headless, script, screenshot, benchmark.</summary>
 public static class GameRunner
 {
-    public static int Main(string[] args, IGameDefinition game)
+    /// <param name="hosts">Opens the window and the sound device; headless runs do not use it.</param>
+    public static int Main(string[] args, IGameDefinition game, IHostFactory hosts)
     {
         var o = CommandLine.Parse(args, out var error);
         if (o is null)
@@ -17,8 +20,8 @@ public static class GameRunner
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (o.BenchProbe is not null) return Benchmark.Probe(o, game);
-        if (o.Benchmark) return Benchmark.Run(o, game);
+        if (o.BenchProbe is not null) return Benchmark.Probe(o, game, hosts);
+        if (o.Benchmark) return Benchmark.Run(o, game, hosts);
 
         string? scriptText = null;
         List<ScriptStep>? steps = null;
@@ -39,7 +42,7 @@ public static class GameRunner
         }
 
         GameSession session;
-        try { session = GameSession.Create(game, o); }
+        try { session = GameSession.Create(game, o, hosts: hosts); }
         catch (Backend.WindowUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);

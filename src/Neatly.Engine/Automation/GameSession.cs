@@ -1,7 +1,6 @@
 using Neatly.Engine.Audio;
 using Neatly.Engine.Backend;
 using Neatly.Engine.Backend.Headless;
-using Neatly.Engine.Backend.Raylib;
 using Neatly.Engine.Platform;
 using Neatly.Engine.Scenes;
 
@@ -34,13 +33,17 @@ public sealed class GameSession : IDisposable
 
     public static string DefaultAssetsFolder() => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>Makes the world and its host; the first scene is asked for and loads in the first frame.</summary>
-    public static GameSession Create(IGameDefinition game, RunOptions o, Log? log = null, string? assetsFolder = null)
+    /// <summary>
+    /// Makes the world and its host; the first scene is asked for and loads in the first frame. A windowed run
+    /// needs the app's <paramref name="hosts"/>; a headless one needs none.
+    /// </summary>
+    public static GameSession Create(IGameDefinition game, RunOptions o, Log? log = null, string? assetsFolder = null, IHostFactory? hosts = null)
     {
+        if (!o.Headless && hosts is null) throw new WindowUnavailableException("this build has no window backend: run with --headless");
         log ??= new Log();
         var data = o.DataDir ?? DefaultDataFolder();
         IUriLauncher launcher = o.Headless ? new RecordingUriLauncher() : new SystemUriLauncher(log);
-        IAudioBackend audio = o.Headless ? new RecordingAudioBackend() : new RaylibAudioBackend();
+        IAudioBackend audio = o.Headless ? new RecordingAudioBackend() : hosts!.OpenAudio(log);
         var platform = new PlatformServices(game.App, assetsFolder ?? DefaultAssetsFolder(), data, launcher, log);
         var world = new World(new WorldOptions { Platform = platform, Audio = audio, Log = log, Seed = o.Seed ?? Environment.TickCount });
         SceneFiles.Install(world);
@@ -68,8 +71,8 @@ public sealed class GameSession : IDisposable
                 () => world.Drawing.Prefetch.Warm(roots, display),
                 () => world.Drawing.PrefetchGlyphs(roots, display));
         });
-        RaylibHost window;
-        try { window = new RaylibHost(game.App.ProductName, o.Width, o.Height, log); }
+        IFrameHost window;
+        try { window = hosts!.OpenWindow(game.App.ProductName, o.Width, o.Height, log, o.VSync); }
         catch
         {
             prepare.Wait();

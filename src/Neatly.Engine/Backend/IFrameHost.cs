@@ -8,6 +8,9 @@ namespace Neatly.Engine.Backend;
 /// </summary>
 public interface IFrameHost : IDisposable
 {
+    /// <summary>Hooks the host into a world: its capture, clipboard, quitting and size.</summary>
+    void Attach(World world);
+
     /// <summary>True once the window was closed or the game asked to quit.</summary>
     bool ShouldClose { get; }
 

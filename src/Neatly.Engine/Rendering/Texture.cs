@@ -1,9 +1,10 @@
 namespace Neatly.Engine.Rendering;
 
-/// <summary>A picture uploaded to a renderer (premultiplied RGBA8).</summary>
+/// <summary>A picture uploaded to a renderer (premultiplied RGBA8). Renderers make them; drawing code only passes them on.</summary>
 public sealed class Texture
 {
-    internal Texture(IRenderer owner, int width, int height, object handle)
+    /// <param name="handle">The renderer's own object behind it (a GPU texture, a bitmap).</param>
+    public Texture(IRenderer owner, int width, int height, object handle)
     {
         Owner = owner;
         Width = width;
@@ -13,8 +14,14 @@ public sealed class Texture
 
     public int Width { get; }
     public int Height { get; }
-    internal IRenderer Owner { get; }
-    internal object Handle { get; }
-    internal bool Disposed;
+    public IRenderer Owner { get; }
+    public object Handle { get; }
+
+    /// <summary>True once its renderer let it go.</summary>
+    public bool Disposed { get; private set; }
+
+    /// <summary>Called by the renderer that destroyed it.</summary>
+    public void MarkDisposed() => Disposed = true;
+
     internal int LastUsedFrame;
 }

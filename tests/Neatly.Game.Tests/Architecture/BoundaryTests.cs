@@ -14,24 +14,32 @@ public class BoundaryTests
     }
 
     [Fact]
-    public void Raylib_is_used_only_in_the_engines_raylib_backend_folder()
+    public void Raylib_is_used_only_in_the_raylib_backend_project()
     {
         var root = RepoRoot();
         var offenders = Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
             .Where(f => File.ReadAllText(f).Contains("Raylib_cs"))
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
-            .Where(f => !f.StartsWith("src/Neatly.Engine/Backend/Raylib/"))
+            .Where(f => !f.StartsWith("src/Neatly.Backend.Raylib/"))
             .ToList();
         Assert.Empty(offenders);
     }
 
     [Fact]
-    public void The_game_assembly_does_not_reference_raylib_and_the_engine_does_not_reference_the_game()
+    public void Only_the_app_references_the_window_backend_and_neither_engine_nor_game_reference_raylib()
     {
+        static bool IsRaylib(AssemblyName a) => a.Name!.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase);
+        static bool IsBackend(AssemblyName a) => a.Name == "Neatly.Backend.Raylib";
         var game = typeof(NeatlyGame).Assembly;
-        Assert.DoesNotContain(game.GetReferencedAssemblies(), a => a.Name!.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase));
         var engine = typeof(World).Assembly;
+        foreach (var assembly in new[] { game, engine })
+        {
+            Assert.DoesNotContain(assembly.GetReferencedAssemblies(), IsRaylib);
+            Assert.DoesNotContain(assembly.GetReferencedAssemblies(), IsBackend);
+        }
         Assert.DoesNotContain(engine.GetReferencedAssemblies(), a => a.Name == "Neatly.Game");
+        var app = Assembly.LoadFrom(Path.Combine(AppContext.BaseDirectory, "neatly.dll"));
+        Assert.Contains(app.GetReferencedAssemblies(), IsBackend);
     }
 }

@@ -44,7 +44,7 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
     public void DestroyTexture(Texture texture)
     {
         if (texture.Disposed) return;
-        texture.Disposed = true;
+        texture.MarkDisposed();
         ((SKImage)texture.Handle).Dispose();
     }
 

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Neatly.Engine;
+using Neatly.Engine.Backend;
 using Neatly.Engine.Events;
 using Neatly.Engine.Platform;
 using Raylib_cs;
 
-namespace Neatly.Engine.Backend.Raylib;
+namespace Neatly.Backend.Raylib;
 
 /// <summary>
 /// The game in a resizable, portrait-first window: the design space scaled to fit and letterboxed, F11 for full

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Neatly.Engine;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using Color = Neatly.Engine.Color;
 
-namespace Neatly.Engine.Backend.Raylib;
+namespace Neatly.Backend.Raylib;
 
 /// <summary>
 /// Draws quads with raylib's immediate-mode batch into the window, premultiplied. Clips are scissor rectangles;
@@ -71,7 +73,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public void DestroyTexture(Texture texture)
     {
         if (texture.Disposed) return;
-        texture.Disposed = true;
+        texture.MarkDisposed();
         Raylib_cs.Raylib.UnloadTexture((Texture2D)texture.Handle);
     }
 

@@ -2,7 +2,7 @@ using Neatly.Engine.Audio;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Neatly.Engine.Backend.Raylib;
+namespace Neatly.Backend.Raylib;
 
 /// <summary>
 /// Sound through raylib. Short clips are loaded whole, once, and played on aliases of the loaded sound so that

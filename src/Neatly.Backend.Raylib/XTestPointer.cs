@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Backend.Raylib;
+namespace Neatly.Backend.Raylib;
 
 /// <summary>
 /// Moves and presses the X server's real pointer through the XTest extension, so that a test can drive the window

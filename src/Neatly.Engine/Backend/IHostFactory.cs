@@ -1,0 +1,19 @@
+using Neatly.Engine.Audio;
+
+namespace Neatly.Engine.Backend;
+
+/// <summary>
+/// Opens the real window and sound device. The app hands one to the runner; the engine itself knows no window
+/// library, and headless runs need none.
+/// </summary>
+public interface IHostFactory
+{
+    /// <summary>Opens the game's window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
+    IFrameHost OpenWindow(string title, int width, int height, Log log, bool vsync = true);
+
+    /// <summary>Opens the sound device (a silent backend when there is none).</summary>
+    IAudioBackend OpenAudio(Log log);
+
+    /// <summary>Opens a plain window, draws one empty frame and closes: the start-up benchmark's baseline.</summary>
+    void EmptyWindowProbe(int width, int height);
+}
