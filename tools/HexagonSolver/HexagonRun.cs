@@ -1,3 +1,4 @@
+using Neatly.Backend.Raylib;
 using Neatly.Engine;
 using Neatly.Engine.Automation;
 using Neatly.Game;
@@ -23,7 +24,7 @@ public static class HexagonRun
             Seed = seed,
             Width = width,
             Height = height,
-        }, log ?? new Log { Echo = null }, assetsFolder);
+        }, log ?? new Log { Echo = null }, assetsFolder, headless ? null : new RaylibHostFactory());
         session.World.Strict = strict;
         if (rated) session.World.Settings.SetInt(StoredKeys.IsRated, 1);
         return session;
