@@ -37,7 +37,7 @@ public sealed class HexagonPlayer
     /// <summary>Moves the system's pointer instead of feeding the game's input, where the host can (the window).</summary>
     public Func<Vector2, bool, bool>? RealPointer { get; set; }
 
-    /// <summary>Called as the board starts, passes half full and is full ("start", "half", "complete").</summary>
+    /// <summary>Called as the board starts, passes half full, is full and is celebrated ("start", "half", "complete", "celebration").</summary>
     public Action<string>? Milestone { get; set; }
 
     public string? Failure { get; private set; }
@@ -103,8 +103,10 @@ public sealed class HexagonPlayer
         }
         if (Filled < _controller.TotalImages) { Fail($"the board is not full ({Filled} of {_controller.TotalImages})"); yield break; }
         Begin("watching the completion");
-        foreach (var f in Wait(150)) yield return f;
+        foreach (var f in Wait(12)) yield return f;
         Milestone?.Invoke("complete");
+        foreach (var f in Wait(200)) yield return f;
+        Milestone?.Invoke("celebration");
     }
 
     // ---- waiting ----
