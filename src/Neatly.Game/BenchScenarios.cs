@@ -20,7 +20,9 @@ internal static class BenchScenarios
         new("home, idle", "Home", "wait 3", "wait 5"),
         new("tidy level 13, a drag", "TidleLeft", "wait 4", "drag 140 1520 540 900 3",
             Played(StoredKeys.TidleLevel, 13)),
-        new(HexagonDrag, "Hexagon", "wait 3", "drag 540 535 540 1640 3", Played(StoredKeys.IsRated, 1)),
+        // Ten seconds in, the countdown has shown every digit and the skip button has slid in; the same drag once
+        // before, so that what the measured one draws is drawn for the second time.
+        new(HexagonDrag, "Hexagon", "wait 10\n" + HexagonCarry + "\nwait 1", HexagonCarry, Played(StoredKeys.IsRated, 1)),
     };
 
     /// <summary>
@@ -28,4 +30,6 @@ internal static class BenchScenarios
     /// where it fits, and let go above the board, where it is refused and goes back.
     /// </summary>
     public const string HexagonDrag = "hexagon, a shape over the board";
+
+    private const string HexagonCarry = "drag 540 535 540 1640 3";
 }

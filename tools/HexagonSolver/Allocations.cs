@@ -14,19 +14,21 @@ internal static class Allocations
 {
     private const int LapFrames = 240;
 
-    public static int Measure()
+    /// <param name="window">Also drawn, in a window of the benchmark's size (needs a display).</param>
+    public static int Measure(bool window)
     {
         var game = new NeatlyGame();
         var scenario = game.BenchScenarios.Single(b => b.Scene == HexagonRun.Scene);
+        var where = window ? "in a 720x1280 window" : "headless";
 
-        using (var s = Start(game, scenario))
+        using (var s = Start(game, scenario, window))
         {
             Play(s, scenario.Setup);
             var (bytes, frames) = Count(() => Play(s, scenario.Measured));
-            Console.WriteLine($"{scenario.Name} (the benchmark's scripts): {frames} frames, {bytes} bytes, {bytes / (double)frames:0.0} per frame");
+            Console.WriteLine($"{scenario.Name} (the benchmark's scripts, {where}): {frames} frames, {bytes} bytes, {bytes / (double)frames:0.0} per frame");
         }
 
-        using var held = Start(game, scenario);
+        using var held = Start(game, scenario, window);
         Play(held, scenario.Setup);
         var input = held.World.Input;
         var tray = new Vector2(540, 535);
@@ -56,17 +58,18 @@ internal static class Allocations
         {
             var (bytes, _) = Count(() => { Lap(); return LapFrames; });
             least = Math.Min(least, bytes);
-            Console.WriteLine($"a shape held and carried round the board, lap {k} ({held.World.Time.Now:0.0} s in): {LapFrames} frames, {bytes} bytes, {bytes / (double)LapFrames:0.0} per frame");
+            Console.WriteLine($"a shape held and carried round the board ({where}), lap {k} ({held.World.Time.Now:0.0} s in): {LapFrames} frames, {bytes} bytes, {bytes / (double)LapFrames:0.0} per frame");
         }
         return least == 0 ? 0 : 1;
     }
 
-    private static GameSession Start(NeatlyGame game, BenchScenario scenario)
+    private static GameSession Start(NeatlyGame game, BenchScenario scenario, bool window)
     {
         var s = GameSession.Create(game, new RunOptions
         {
-            Headless = true, Scene = scenario.Scene, Seed = 1, DataDir = HexagonRun.NewDataDir(),
-        }, new Log { Echo = null }, RepoPaths.Assets);
+            Headless = !window, Scene = scenario.Scene, Seed = 1, DataDir = HexagonRun.NewDataDir(),
+            Width = 720, Height = 1280, VSync = false,
+        }, new Log { Echo = null }, RepoPaths.Assets, window ? new Neatly.Backend.Raylib.RaylibHostFactory() : null);
         foreach (var (key, value) in scenario.Stored ?? new Dictionary<string, int>()) s.World.Settings.SetInt(key, value);
         return s;
     }

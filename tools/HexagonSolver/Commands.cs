@@ -15,7 +15,7 @@ internal static class Commands
           record SEED FILE [--shots PREFIX]
                                      write the solver's play of SEED as a script (with screenshot steps at the
                                      start, half full and complete, named PREFIX-start.png and so on)
-          alloc                      the benchmark's hexagon drag headless: bytes allocated by its frames
+          alloc [--window]           the bytes a held drag allocates, headless (or drawn in a window)
           board                      print the board's cells for assets/Scenes/Hexagon.scene
           zoom IN.png OUT.png X Y W H SCALE
                                      a part of a screenshot blown up pixel for pixel (to look at the seams)
@@ -35,7 +35,7 @@ internal static class Commands
                 case "record" when args.Length > 2: return Record(Int(args[1]), args[2], Option(args, "--shots"));
                 case "zoom" when args.Length > 7:
                     return Zoom.Make(args[1], args[2], Int(args[3]), Int(args[4]), Int(args[5]), Int(args[6]), Int(args[7]));
-                case "alloc": return Allocations.Measure();
+                case "alloc": return Allocations.Measure(args.Contains("--window"));
                 case "board":
                     Console.Write(BoardLayout.SceneText("    "));
                     return 0;
