@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Neatly.Engine;
-using Neatly.Engine.Events;
+using Neatly.Engine.Automation;
+using Neatly.Engine.Backend;
 using Neatly.Engine.Tweening;
 using Neatly.Game.Flow;
 using Neatly.Game.Hexagon;
@@ -12,8 +13,8 @@ namespace Neatly.Tools.HexagonSolver;
 /// Plays the running hexagon level to a full board the way a player would: it reads the board and the tray from
 /// what is on screen, turns shapes by tapping them, drags them onto cells they fit, and when nothing fits throws a
 /// shape away with the remove tool (or, after a few of those, opens a cell with the hammer where that makes a
-/// shape fit). It acts only through the pointer, with the steps a script has (click, drag, frames), and writes
-/// them down as a script that replays the same game for the same seed.
+/// shape fit). It acts only through the pointer, by playing script steps (click, drag, frames) one at a time, and
+/// writes them down as a script that replays the same game for the same seed.
 /// </summary>
 public sealed class HexagonPlayer
 {
@@ -24,18 +25,21 @@ public sealed class HexagonPlayer
     private const string RatingLater = "Card/LaterBtn";
 
     private readonly World _world;
+    private readonly IFrameHost _host;
     private readonly List<string> _script = new();
     private int _waiting;
-    private Vector2 _pointer = new(540, 120);
-    private bool _held;
     private DeleteShapes _controller = null!;
     private string _what = "waiting for the level";
     private int _removesInARow;
 
-    public HexagonPlayer(World world) => _world = world;
+    public HexagonPlayer(World world, IFrameHost host)
+    {
+        _world = world;
+        _host = host;
+    }
 
     /// <summary>Moves the system's pointer instead of feeding the game's input, where the host can (the window).</summary>
-    public Func<Vector2, bool, bool>? RealPointer { get; set; }
+    public bool RealPointer { get; set; }
 
     /// <summary>Called as the board starts, passes half full, is full and is celebrated ("start", "half", "complete", "celebration").</summary>
     public Action<string>? Milestone { get; set; }
@@ -219,52 +223,38 @@ public sealed class HexagonPlayer
         _removesInARow = 0;
     }
 
-    // ---- pointer steps (the ones a script has, frame for frame) ----
+    // ---- pointer steps: run as the script steps they are written down as ----
 
     private IEnumerable<bool> Click(GameObject target, Vector2? at = null)
     {
         var p = at ?? HitPoint(target);
         if (p is null) { Fail($"'{target.name}' cannot be reached by the pointer"); yield break; }
         var q = Round(p.Value);
-        Write($"click {N(q.X)} {N(q.Y)}");
-        Feed(q, false);
-        yield return true;
-        Feed(q, true);
-        yield return true;
-        Feed(q, false);
-        yield return true;
+        foreach (var f in Step($"click {N(q.X)} {N(q.Y)}")) yield return f;
     }
 
     private IEnumerable<bool> Drag(Vector2 a, Vector2 b)
     {
         a = Round(a);
         b = Round(b);
-        Write($"drag {N(a.X)} {N(a.Y)} {N(b.X)} {N(b.Y)} {N(DragSeconds)}");
-        Feed(a, false);
-        yield return true;
-        Feed(a, true);
-        yield return true;
-        var frames = Math.Max(2, (int)MathF.Round(DragSeconds * 60));
-        for (var i = 1; i <= frames; i++)
-        {
-            Feed(Vector2.Lerp(a, b, i / (float)frames), true);
-            yield return true;
-        }
-        Feed(b, false);
-        yield return true;
+        foreach (var f in Step($"drag {N(a.X)} {N(a.Y)} {N(b.X)} {N(b.Y)} {N(DragSeconds)}")) yield return f;
+    }
+
+    /// <summary>Writes the line down and plays it through the script runner, so that the script replays it exactly.</summary>
+    private IEnumerable<bool> Step(string line)
+    {
+        Write(line);
+        var steps = ScriptStep.Parse(line, out var error);
+        if (error is not null) { Fail($"the step '{line}' does not parse: {error}"); yield break; }
+        var runner = new ScriptRunner(_world, _host, steps, RealPointer);
+        while (runner.Tick()) yield return true;
+        if (runner.Failure is not null) Fail(runner.Failure);
     }
 
     private IEnumerable<bool> Wait(int frames)
     {
         _waiting += frames;
         for (var i = 0; i < frames; i++) yield return true;
-    }
-
-    private void Feed(Vector2 p, bool held)
-    {
-        _pointer = p;
-        _held = held;
-        if (RealPointer?.Invoke(p, held) != true) _world.Input.FeedPointer(p, held);
     }
 
     private void Write(string line)

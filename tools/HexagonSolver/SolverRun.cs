@@ -16,9 +16,8 @@ public static class SolverRun
     public static SolveResult Run(GameSession session, int seed, Action<HexagonPlayer, string>? milestone = null,
         int maxFrames = 60 * 60 * 3, bool realPointer = false)
     {
-        var player = new HexagonPlayer(session.World);
+        var player = new HexagonPlayer(session.World, session.Host) { RealPointer = realPointer };
         if (milestone is not null) player.Milestone = name => milestone(player, name);
-        if (realPointer) player.RealPointer = (p, held) => session.Host.InjectPointer(p, held);
         var frames = 0;
         string? timeout = null;
         foreach (var _ in player.Play())
