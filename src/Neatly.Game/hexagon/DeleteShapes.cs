@@ -173,22 +173,21 @@ public sealed class DeleteShapes : Behaviour
     {
         SoundsManager.controller?.click();
         var tray = spawner?.transform;
-        if (tray is null || index < 0 || index >= tray.childCount)
+        // With no shape at that position nothing is thrown away and none is added: the tray keeps its three.
+        var removed = tray is not null && index >= 0 && index < tray.childCount;
+        if (removed)
         {
-            World.Log.Error($"hexagon: the tray has no shape at position {index}");
-        }
-        else
-        {
-            var shape = tray.GetChild(index).gameObject;
+            var shape = tray!.GetChild(index).gameObject;
             if (shape.GetComponent<ShapesDrag>() is { } drag) drag.Remove();
             else World.Destroy(shape);
         }
+        else World.Log.Error($"hexagon: the tray has no shape at position {index}");
         if (deleteIconParent is not null)
         {
             var t = deleteIconParent.transform;
             for (var i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.SetActive(false);
         }
-        HexagonScene.Spawner(World)?.ShapesInstantiation();
+        if (removed) HexagonScene.Spawner(World)?.ShapesInstantiation();
         GlobalValues.isSelectable = true;
         isRemoveHintsActive = !isRemoveHintsActive;
         ShowArmed();

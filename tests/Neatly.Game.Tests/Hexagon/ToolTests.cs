@@ -128,6 +128,21 @@ public class ToolTests
     }
 
     [Fact]
+    public void A_remove_icon_bound_past_the_tray_throws_nothing_away_and_adds_nothing()
+    {
+        using var s = HexagonTestGame.Start();
+        var c = s.Controller();
+        var tray = s.Tray();
+        c.ActiveDeleteButtons();
+        c.DeleteShape(5);
+        s.World.Frames(30);
+        Assert.Equal(tray, s.Tray());
+        Assert.Contains(s.World.Log.Lines, l => l.Contains("no shape at position 5"));
+        Assert.False(c.isRemoveHintsActive);
+        Assert.True(GlobalValues.isSelectable);
+    }
+
+    [Fact]
     public void Either_tool_used_unlocks_the_shapes_while_the_other_stays_armed()
     {
         using var s = HexagonTestGame.Start();
