@@ -18,7 +18,7 @@ for size in 540x960 1080x1920 700x1100; do
 done
 if command -v xvfb-run >/dev/null 2>&1; then
   for size in 540x960 1080x1920; do
-    xvfb-run -a -s "-screen 0 1200x2000x24" $tool watch "$seed" --size "$size" --shots "$dir/window-$size-seed$seed"
+    xvfb-run -a -s "-screen 0 1200x2000x24" $tool watch "$seed" --size "$size" --shots "$dir/window-$size-seed$seed" 2>&1 | grep -v "^ALSA"
   done
 fi
 ls "$dir"/*.png
