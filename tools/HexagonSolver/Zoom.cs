@@ -8,6 +8,11 @@ internal static class Zoom
     public static int Make(string input, string output, int x0, int y0, int w, int h, int scale)
     {
         var src = PngCodec.Decode(File.ReadAllBytes(input));
+        if (src is null)
+        {
+            Console.Error.WriteLine($"{input} is not a PNG picture");
+            return 1;
+        }
         var dst = new byte[w * scale * h * scale * 4];
         for (var y = 0; y < h * scale; y++)
             for (var x = 0; x < w * scale; x++)
