@@ -20,6 +20,8 @@ public sealed class NeatlyGame : IGameDefinition
     /// </summary>
     public IReadOnlyList<string> BuildList { get; } = new[] { "Home", "Quest", "Hexagon", "TidleLeft", "Rotation", "Stub" };
 
+    public IReadOnlyList<BenchScenario> BenchScenarios => Game.BenchScenarios.All;
+
     public void Configure(World world)
     {
         ComponentTypes.Register(typeof(NeatlyGame).Assembly);

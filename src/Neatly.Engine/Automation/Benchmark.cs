@@ -42,6 +42,7 @@ public static class Benchmark
 
         Windowed(data, hosts);
         Headless(data);
+        Scenarios(game, hosts);
         return 0;
     }
 
@@ -130,6 +131,51 @@ public static class Benchmark
         var fps = frames / sw.Elapsed.TotalSeconds;
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
         Console.Out.WriteLine($"headless, same scene: {fps:F0} frames simulated per second ({1000 / fps:F3} ms a frame), {perFrame:F1} managed bytes per frame");
+    }
+
+    /// <summary>
+    /// The real scenes, in a window at 720 x 1280 with vsync off: each scenario's setup script is played, then the
+    /// frames of its measured script are timed whole (update, draw, present) and their allocations counted.
+    /// </summary>
+    private static void Scenarios(IGameDefinition game, IHostFactory hosts)
+    {
+        if (game.BenchScenarios.Count == 0) return;
+        Console.Out.WriteLine("real scenes, 720x1280, vsync off (frame = update, draw and present):");
+        foreach (var sc in game.BenchScenarios)
+        {
+            var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
+            using var session = GameSession.Create(game, new RunOptions { DataDir = data, Scene = sc.Scene, Seed = 1, Width = 720, Height = 1280, VSync = false },
+                new Log { Echo = null }, hosts: hosts);
+            foreach (var (key, value) in sc.Stored ?? new Dictionary<string, int>()) session.World.Settings.SetInt(key, value);
+            var setup = ScriptStep.Parse(sc.Setup, out var error);
+            var measured = ScriptStep.Parse(sc.Measured, out var error2);
+            if (setup is null || measured is null || error is not null || error2 is not null)
+            {
+                Console.Out.WriteLine($"  {sc.Name}: its script does not parse ({error ?? error2})");
+                continue;
+            }
+            var runner = new ScriptRunner(session.World, session.Host, setup, false);
+            while (runner.Tick()) session.Frame(scriptDrivesInput: true);
+            runner = new ScriptRunner(session.World, session.Host, measured, false);
+            var frames = new List<double>(4096);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var gen0 = GC.CollectionCount(0);
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            while (runner.Tick())
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                session.Frame(scriptDrivesInput: true);
+                frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var collections = GC.CollectionCount(0) - gen0;
+            var v = frames.ToArray();
+            var failed = runner.Failure is null ? "" : $"  (script: {runner.Failure})";
+            Console.Out.WriteLine($"  {sc.Name,-34} {v.Length,5} frames  p50 {Pct(v, 50),6:F2} ms  p99 {Pct(v, 99),6:F2} ms  worst {v.DefaultIfEmpty(0).Max(),6:F2} ms  " +
+                $"{allocated / (double)Math.Max(1, v.Length),8:F1} B/frame  gen-0 {collections}{failed}");
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
     }
 
     private static double Median(List<double> v)

@@ -72,7 +72,7 @@ public sealed class GameSession : IDisposable
                 () => world.Drawing.PrefetchGlyphs(roots, display));
         });
         IFrameHost window;
-        try { window = hosts!.OpenWindow(game.App.ProductName, o.Width, o.Height, log); }
+        try { window = hosts!.OpenWindow(game.App.ProductName, o.Width, o.Height, log, o.VSync); }
         catch
         {
             prepare.Wait();

@@ -12,4 +12,7 @@ public interface IGameDefinition
 
     /// <summary>Registers the game's components and services with a new world (before its first scene loads).</summary>
     void Configure(World world);
+
+    /// <summary>The moments of the game the benchmark measures in its real scenes.</summary>
+    IReadOnlyList<BenchScenario> BenchScenarios => Array.Empty<BenchScenario>();
 }

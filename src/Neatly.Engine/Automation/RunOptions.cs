@@ -13,6 +13,9 @@ public sealed class RunOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public bool RealPointer { get; set; }
+
+    /// <summary>Frames wait for the display's refresh (off only to measure how long frames take).</summary>
+    public bool VSync { get; set; } = true;
     public bool Benchmark { get; set; }
     public string? BenchProbe { get; set; }
     public bool Help { get; set; }

@@ -4,19 +4,8 @@ using System.Reflection;
 namespace Neatly.Engine;
 
 /// <summary>
-/// A component that takes part in the frame. The order of one frame, written down once:
-/// <list type="number">
-/// <item>A scene load asked for in the previous frame is applied: the old scene's objects are disabled and destroyed, the new scene is created (Awake and OnEnable of every object, parents first).</item>
-/// <item>The clock advances (game time scaled by TimeScale, real time unscaled).</item>
-/// <item>Fixed physics steps of 1/60 s: trigger contacts begin, stay and end.</item>
-/// <item>Input is read; behaviours that were enabled since the last frame get Start (before any Update of theirs).</item>
-/// <item>The UI event system finds the object under the pointer once and sends pointer, drag and drop events.</item>
-/// <item>Update on every enabled behaviour that overrides it.</item>
-/// <item>Routines resume (one-frame waits, game-time and real-time waits, conditions), then delayed calls that fell due, then tweens, then animators.</item>
-/// <item>LateUpdate.</item>
-/// <item>Objects and components destroyed in this frame are removed (OnDisable, OnDestroy).</item>
-/// <item>The frame is drawn (windowed, or when a screenshot is asked for); routines waiting for the end of the frame resume.</item>
-/// </list>
+/// A component that takes part in the frame. The order of one frame is written once, step by step, in
+/// <see cref="World.Step"/> and <see cref="World.EndFrame"/>.
 /// Creation and activation take effect at once: Awake runs when an object is created active (or first activated),
 /// OnEnable whenever it becomes active and enabled, OnDisable when it stops being so. Disabling a behaviour does not
 /// stop its routines or delayed calls; deactivating or destroying its object stops its routines, and destroying it

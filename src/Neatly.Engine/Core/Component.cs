@@ -19,6 +19,7 @@ public abstract class Component : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren(into, includeInactive);
     public bool CompareTag(string t) => gameObject.CompareTag(t);
 
     /// <summary>Called when the object is copied, on the new component, after every field has been copied and remapped.</summary>

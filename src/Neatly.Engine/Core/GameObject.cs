@@ -108,9 +108,16 @@ public sealed class GameObject : EngineObject
     public List<T> GetComponents<T>() where T : class
     {
         var result = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) result.Add(t);
+        GetComponents(result);
         return result;
+    }
+
+    /// <summary>Fills a list of the caller's (emptied first) with this object's components of type T: nothing is allocated.</summary>
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -118,9 +125,10 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.Children)
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -134,12 +142,20 @@ public sealed class GameObject : EngineObject
         return result;
     }
 
-    private void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    /// <summary>Fills a list of the caller's (emptied first) with the components of type T here and below, depth first: for per-frame code.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        CollectInChildren(into, includeInactive);
+    }
+
+    internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) into.Add(t);
-        foreach (var child in transform.Children) child.gameObject.CollectInChildren(into, includeInactive);
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].gameObject.CollectInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -84,28 +84,47 @@ public sealed class World
 
     // ---- the frame ----
 
-    /// <summary>Runs the update half of one frame (nothing is drawn).</summary>
+    /// <summary>
+    /// Runs the update half of one frame (nothing is drawn). This is the order of a frame, written once; the host
+    /// reads the window's input before it and draws after it, then <see cref="EndFrame"/> closes the frame.
+    /// </summary>
     public void Step(float realDeltaSeconds)
     {
+        // A scene load asked for in the previous frame: the old scene's objects are disabled and destroyed, the new
+        // scene is created (Awake and OnEnable of every object, parents first).
         Scenes.ApplyPendingLoad();
+        // The clock: game time scaled by TimeScale, real time unscaled.
         Time.Advance(realDeltaSeconds);
+        // Fixed physics steps of 1/60 s: trigger contacts begin, stay and end, before any update sees the frame.
         Physics.Step(Time.DeltaTime);
+        // The input fed by the host becomes this frame's (keys gone down, pointer moved).
         Input.BeginFrame();
+        // Start of every behaviour enabled since the last frame, before any Update of its own.
         Lifecycle.RunStarts();
+        // The UI event system finds the object under the pointer once and sends pointer, drag and drop events.
         Events.Process();
+        // Update of every enabled behaviour that has one.
         Lifecycle.RunUpdates();
+        // Routines resume: one-frame waits, game-time and real-time waits, conditions.
         Scheduler.ResumeRoutines();
+        // Delayed calls that fell due, in game time.
         Scheduler.RunDueInvokes();
+        // Tweens, then animators (their clips and state machines).
         Tweens.Update();
         Animation.AnimatorSystem.Update(this);
+        // Start of behaviours created or enabled by this frame's updates, so their first LateUpdate sees them started.
         Lifecycle.RunStarts();
+        // LateUpdate.
         Lifecycle.RunLateUpdates();
+        // Layout groups place their children.
         Layout.Run();
+        // Sound: sources that stopped or were switched off are silenced, voices that ended let go, volumes followed.
         Audio.Update();
+        // Objects and components destroyed in this frame are removed (OnDisable, OnDestroy).
         Lifecycle.FlushDestroyed();
     }
 
-    /// <summary>After the frame has been drawn (or skipped, headless): routines waiting for the end of the frame resume.</summary>
+    /// <summary>After the frame has been drawn (or skipped, headless): routines waiting for the end of the frame resume, and what they destroyed is removed.</summary>
     public void EndFrame()
     {
         Scheduler.ResumeEndOfFrame();
@@ -159,12 +178,16 @@ public sealed class World
     /// <summary>The first active object with this name in the loaded scenes, searched depth first.</summary>
     public GameObject? Find(string name)
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
+        var scenes = Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (var j = 0; j < roots.Count; j++)
             {
-                var found = FindIn(root, name);
+                var found = FindIn(roots[j], name);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
@@ -172,41 +195,76 @@ public sealed class World
     {
         if (!go.activeInHierarchy) return null;
         if (go.name == name) return go;
-        foreach (var c in go.transform.Children)
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var f = FindIn(c.gameObject, name);
+            var f = FindIn(children[i].gameObject, name);
             if (f is not null) return f;
         }
         return null;
     }
 
+    /// <summary>The first active object with this tag in the loaded scenes, searched depth first.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-                foreach (var t in root.GetComponentsInChildren<Transform>())
-                    if (t.gameObject.tag == tag) return t.gameObject;
+        var scenes = Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (var j = 0; j < roots.Count; j++)
+            {
+                var found = FindTagIn(roots[j], tag);
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FindTagIn(GameObject go, string tag)
+    {
+        if (!go.activeInHierarchy) return null;
+        if (go.tag == tag) return go;
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var f = FindTagIn(children[i].gameObject, tag);
+            if (f is not null) return f;
+        }
         return null;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
+        var scenes = Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (var j = 0; j < roots.Count; j++)
             {
-                var c = root.GetComponentInChildren<T>(includeInactive);
+                var c = roots[j].GetComponentInChildren<T>(includeInactive);
                 if (c is not null) return c;
             }
+        }
         return null;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-                result.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        FindObjectsOfType(result, includeInactive);
         return result;
+    }
+
+    /// <summary>Fills a list of the caller's (emptied first) with every component of type T in the loaded scenes: for per-frame code.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        var scenes = Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (var j = 0; j < roots.Count; j++) roots[j].CollectInChildren(into, includeInactive);
+        }
     }
 
     /// <summary>The camera of the object marked "MainCamera" in the loaded scenes.</summary>

@@ -39,17 +39,22 @@ public sealed class SceneManager
         return roots;
     }
 
-    public Scene ActiveScene { get; private set; }
-    public Scene Persistent { get; }
-
-    public IEnumerable<Scene> LoadedScenes
+    public Scene ActiveScene
     {
-        get
-        {
-            yield return ActiveScene;
-            yield return Persistent;
-        }
+        get => _loaded[0];
+        private set => _loaded[0] = value;
     }
+
+    public Scene Persistent
+    {
+        get => _loaded[1];
+        private init => _loaded[1] = value;
+    }
+
+    // The active scene, then the objects kept across loads: walked by every find, so kept as one array.
+    private readonly Scene[] _loaded = new Scene[2];
+
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
     public IReadOnlyList<string> BuildList => _buildList;
 

@@ -50,4 +50,27 @@ public sealed class Image : Graphic
     }
 
     internal Vector2 DrawSize => DrawRect().Size;
+
+    protected internal override void Draw(DrawContext ctx, float alpha)
+    {
+        var tint = DrawContext.Premultiply(DrawColor, alpha);
+        if (tint.A <= 0.001f) return;
+        var t = transform;
+        var r = DrawRect();
+        if (r.Width == 0 || r.Height == 0) return;
+        Rendering.Texture? tex = null;
+        if (_sprite is not null)
+        {
+            tex = ctx.Picture(_sprite, ctx.PixelWidth(t, r.Width), ctx.PixelHeight(t, r.Height), silhouette);
+            if (tex is null) return;
+        }
+        if (type == ImageType.Filled && fillAmount < 1f)
+        {
+            ImageFill.Draw(ctx, this, tex, r, tint);
+            return;
+        }
+        Span<Vector2> c = stackalloc Vector2[4];
+        DrawContext.Corners(t.WorldMatrix, r, c);
+        ctx.Quad(tex, Rendering.Quad.FromCorners(c), tint);
+    }
 }

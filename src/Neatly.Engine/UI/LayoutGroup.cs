@@ -37,8 +37,9 @@ public abstract class LayoutGroup : Behaviour
     protected List<Transform> ActiveChildren()
     {
         _active.Clear();
-        foreach (var c in transform.Children)
-            if (c.gameObject.activeSelf && !c.IsDestroyed) _active.Add(c);
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf && !children[i].IsDestroyed) _active.Add(children[i]);
         return _active;
     }
 

@@ -86,7 +86,7 @@ public sealed class ParticleSystem : Graphic
         if (any == 0) _alive = 0;
     }
 
-    internal void Draw(DrawSystem d, float alpha)
+    protected internal override void Draw(DrawContext ctx, float alpha)
     {
         if (_alive == 0) return;
         ref readonly var m = ref transform.WorldMatrix;
@@ -103,9 +103,9 @@ public sealed class ParticleSystem : Graphic
                 P2 = w.Apply(new Vector2(0.5f, 0.5f)), P3 = w.Apply(new Vector2(0.5f, -0.5f)),
                 T0 = new Vector2(0, 1), T1 = new Vector2(0, 0), T2 = new Vector2(1, 0), T3 = new Vector2(1, 1),
             };
-            var tint = DrawSystem.Premultiply(p.Color, alpha * fade);
-            if (p.Sprite >= 0) d.DrawSprite(sprites[p.Sprite], q, tint, p.Size);
-            else d.DrawColour(q, tint);
+            var tint = DrawContext.Premultiply(p.Color, alpha * fade);
+            if (p.Sprite >= 0) ctx.Sprite(sprites[p.Sprite], q, tint, p.Size * ctx.Display.Scale, p.Size * ctx.Display.Scale);
+            else ctx.Quad(q, tint);
         }
     }
 }

@@ -19,6 +19,20 @@ public sealed class SpriteRenderer : Behaviour
     internal Vector2 WorldSize =>
         size != Vector2.Zero ? size : sprite is null ? Vector2.One : sprite.NativeSize / PixelsPerUnit;
 
+    /// <summary>Paints the picture through the camera's view.</summary>
+    internal void Draw(DrawContext ctx, in Affine2 view)
+    {
+        if (sprite is null) return;
+        var s = WorldSize;
+        var w = view.Multiply(transform.WorldMatrix);
+        Span<Vector2> c = stackalloc Vector2[4];
+        DrawContext.Corners(w, new Rect(-s.X / 2, -s.Y / 2, s.X, s.Y), c);
+        // The view already maps world units to design units: the picture is as many pixels as it covers.
+        var px = s * ctx.Display.Scale * DrawContext.ScaleOf(w);
+        var tex = ctx.Picture(sprite, MathF.Abs(px.X), MathF.Abs(px.Y));
+        if (tex is not null) ctx.Quad(tex, Rendering.Quad.FromCorners(c), DrawContext.Premultiply(color, 1f));
+    }
+
     protected internal override void OnEnable() => World.Drawing.Register(this);
     protected internal override void OnDisable() => World.Drawing.Unregister(this);
 }

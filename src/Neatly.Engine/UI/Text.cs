@@ -68,4 +68,13 @@ public sealed class Text : Graphic
     public System.Numerics.Vector2 preferredSize => Layout().Extent;
 
     protected internal override void OnCopied() => _dirty = true;
+
+    protected internal override void Draw(DrawContext ctx, float alpha)
+    {
+        var tint = DrawContext.Premultiply(DrawColor, alpha);
+        if (tint.A <= 0.001f || _text.Length == 0) return;
+        var layout = Layout();
+        var outline = outlineColor.A > 0 && outlineWidth > 0 ? DrawContext.Premultiply(outlineColor, alpha) : default;
+        ctx.Text(transform.WorldMatrix, layout, ResolveFont(), tint, outlineWidth, outline);
+    }
 }

@@ -1,0 +1,7 @@
+namespace Neatly.Engine.Automation;
+
+/// <summary>
+/// A moment of the real game the benchmark measures: a scene, the stored values it starts with, a script that
+/// brings it to the moment (not measured) and a script whose frames are measured.
+/// </summary>
+public sealed record BenchScenario(string Name, string Scene, string Setup, string Measured, IReadOnlyDictionary<string, int>? Stored = null);
