@@ -10,12 +10,12 @@ public class DataFolderTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string> Unusable => new()
+    public static TheoryData<string, string> Unusable => new()
     {
-        "a file",
-        "a folder under a file",
-        "a folder that takes no files",
-        "no name at all",
+        { "a file", "a file has that name" },
+        { "a folder under a file", "plain-file is a file, not a folder" },
+        { "a folder that takes no files", "no file can be written in it (" },
+        { "no name at all", "the folder has no name" },
     };
 
     private string Make(string what)
@@ -35,7 +35,7 @@ public class DataFolderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Unusable))]
-    public void A_data_folder_that_takes_no_files_is_reported_once_and_the_run_keeps_its_progress_in_memory(string what)
+    public void A_data_folder_that_takes_no_files_is_reported_once_and_the_run_keeps_its_progress_in_memory(string what, string reason)
     {
         if (what == "a folder that takes no files" && !OperatingSystem.IsLinux()) return;
         var folder = Make(what);
@@ -49,6 +49,7 @@ public class DataFolderTests : IDisposable
 
         var line = Assert.Single(log.Lines, l => l.StartsWith("error:") || l.StartsWith("warning:"));
         Assert.StartsWith($"error: progress cannot be kept in {folder}: ", line);
+        Assert.Contains(reason, line);
         Assert.Contains("in memory only", line);
         Assert.False(world.Platform.KeepsFiles);
         Assert.NotEmpty(world.Platform.DataFolderProblem!);

@@ -57,23 +57,45 @@ public class HostileStartTests
         Assert.Equal((7, 1), (new SettingsStore(writer.FilePath, new Log()).GetInt(StoredKeys.TidleLevel), s.World.Settings.GetInt("probe")));
     }
 
-    public static TheoryData<string> UnusableDataFolders => new() { "a file", "a folder under a file", "a folder that takes no files" };
+    public static TheoryData<string> UnusableDataFolders => new()
+    {
+        "a file", "a folder under a file", "a folder that takes no files", "XDG_DATA_HOME where no folder can be made",
+    };
 
     [Theory]
     [MemberData(nameof(UnusableDataFolders))]
     public void The_game_runs_over_a_data_folder_that_takes_no_files_and_says_so_once(string what)
     {
-        if (what == "a folder that takes no files" && !OperatingSystem.IsLinux()) return;
+        if (what is "a folder that takes no files" or "XDG_DATA_HOME where no folder can be made" && !OperatingSystem.IsLinux()) return;
         var root = TestGame.NewDataDir();
         Directory.CreateDirectory(root);
         var file = Path.Combine(root, "plain-file");
         File.WriteAllText(file, "mine");
-        var folder = what switch { "a file" => file, "a folder under a file" => Path.Combine(file, "neatly"), _ => "/proc" };
+        var folder = what switch
+        {
+            "a file" => file,
+            "a folder under a file" => Path.Combine(file, "neatly"),
+            "a folder that takes no files" => "/proc",
+            _ => "/proc/neatly",
+        };
         var dump = Path.Combine(root, "dump.json");
         var script = Path.Combine(root, "play.txt");
         File.WriteAllText(script, $"frames 5\nclick-object PlayBtn\nwait 3\nexpect-scene TidleLeft\ndump {dump}\n");
 
-        var (code, stderr) = Run("--headless", "--scene", "Home", "--data-dir", folder, "--script", script);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        int code;
+        string stderr;
+        try
+        {
+            if (folder == "/proc/neatly")
+            {
+                // The default data folder, under a folder where none can be made.
+                Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/proc");
+                (code, stderr) = Run("--headless", "--scene", "Home", "--script", script);
+            }
+            else (code, stderr) = Run("--headless", "--scene", "Home", "--data-dir", folder, "--script", script);
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg); }
 
         Assert.True(code == 0, stderr);
         var said = stderr.Split('\n').Where(l => l.Contains("progress cannot be kept")).ToArray();
