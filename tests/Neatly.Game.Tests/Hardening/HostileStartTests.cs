@@ -135,6 +135,14 @@ public class HostileStartTests
         Assert.Contains(said, stderr);
     }
 
+    [Fact]
+    public void An_empty_data_folder_name_is_a_bad_flag_rather_than_the_current_folder()
+    {
+        var (code, stderr) = Run("--headless", "--data-dir", "", "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.StartsWith("--data-dir needs a folder", stderr);
+    }
+
     // The command line in-process, as the app runs it; what it says on standard error comes back.
     private static (int Code, string Stderr) Run(params string[] args)
     {
