@@ -20,5 +20,16 @@ internal static class BenchScenarios
         new("home, idle", "Home", "wait 3", "wait 5"),
         new("tidy level 13, a drag", "TidleLeft", "wait 4", "drag 140 1520 540 900 3",
             Played(StoredKeys.TidleLevel, 13)),
+        // Ten seconds in, the countdown has shown every digit and the skip button has slid in; the same drag once
+        // before, so that what the measured one draws is drawn for the second time.
+        new(HexagonDrag, "Hexagon", "wait 10\n" + HexagonCarry + "\nwait 1", HexagonCarry, Played(StoredKeys.IsRated, 1)),
     };
+
+    /// <summary>
+    /// The middle shape of the tray carried up over the board for three seconds, lighting the cells it would fill
+    /// where it fits, and let go above the board, where it is refused and goes back.
+    /// </summary>
+    public const string HexagonDrag = "hexagon, a shape over the board";
+
+    private const string HexagonCarry = "drag 540 535 540 1640 3";
 }
