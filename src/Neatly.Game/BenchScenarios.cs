@@ -20,11 +20,39 @@ internal static class BenchScenarios
         new("home, idle", "Home", "wait 3", "wait 5"),
         new("tidy level 13, a drag", "TidleLeft", "wait 4", "drag 140 1520 540 900 3",
             Played(StoredKeys.TidleLevel, 13)),
-        // The first piece of quest 0 level 0 is carried from the tray over the diagram for 3 s and let go where it
-        // does not fit. It waits until the countdown has shown every digit (each glyph is drawn the first time it
-        // shows) and the skip button has slid in (10 s into the level; the next slide comes 20 to 29 s later), with
-        // time to spare for a slow start, whose first frames count less game time than they take. One drag step, so
-        // the script itself costs nothing per frame; the frames between the pick-up and the drop allocate nothing.
-        new("quest 0 level 0, a drag", "Quest", "wait 16", "drag 259 499 700 1650 3", Played(StoredKeys.questType, 0)),
+        // Ten seconds in, the countdown has shown every digit and the skip button has slid in; the same drag once
+        // before, so that what the measured one draws is drawn for the second time.
+        new(HexagonDrag, "Hexagon", "wait 10\n" + HexagonCarry + "\nwait 1", HexagonCarry, Played(StoredKeys.IsRated, 1)),
+        new("rotation level 3, turning a ring", "Rotation", "wait 3.5", TurnRound(540, 970, 397, 180),
+            new Dictionary<string, int> { [StoredKeys.IsRated] = 1, [StoredKeys.RotationTutorial] = 1, [StoredKeys.RotationLevel] = 3 }),
+        // The first piece of quest 0 level 0 carried from the tray over the diagram for 3 s and let go where it does
+        // not fit, so it goes back. Past the countdown's every digit and the skip button's slide-in (10 s in; the next
+        // slide comes 20 to 29 s later), with time to spare for a slow start; the same drag once before, so that what
+        // the measured one draws and does is done for the second time.
+        new(QuestDrag, "Quest", "wait 13\n" + QuestCarry + "\nwait 1", QuestCarry, Played(StoredKeys.questType, 0)),
     };
+
+    /// <summary>
+    /// The middle shape of the tray carried up over the board for three seconds, lighting the cells it would fill
+    /// where it fits, and let go above the board, where it is refused and goes back.
+    /// </summary>
+    public const string HexagonDrag = "hexagon, a shape over the board";
+
+    private const string HexagonCarry = "drag 540 535 540 1640 3";
+
+    public const string QuestDrag = "quest 0 level 0, a piece over the diagram";
+
+    private const string QuestCarry = "drag 259 499 700 1650 3";
+
+    /// <summary>A press on a ring of the compass and a turn of three degrees a frame round its centre, then the release.</summary>
+    private static string TurnRound(float x, float y, float radius, int frames)
+    {
+        var script = new System.Text.StringBuilder();
+        string At(int i) => FormattableString.Invariant(
+            $"{x + radius * MathF.Cos(i * 3f * MathF.PI / 180f):0.#} {y + radius * MathF.Sin(i * 3f * MathF.PI / 180f):0.#}");
+        script.Append("press ").AppendLine(At(0));
+        for (var i = 1; i <= frames; i++) script.Append("move ").AppendLine(At(i));
+        script.Append("release ").AppendLine(At(frames));
+        return script.ToString();
+    }
 }

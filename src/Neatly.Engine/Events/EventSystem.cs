@@ -157,6 +157,7 @@ public sealed class EventSystem
     // ---- enter and exit ----
 
     private readonly List<GameObject> _newChain = new();
+    private readonly List<GameObject> _oldChain = new();
 
     private void HandleEnterExit(GameObject? target)
     {
@@ -171,11 +172,13 @@ public sealed class EventSystem
             if (_newChain.Contains(go)) break;
             if (!go.IsDestroyed) SendAll<IPointerExitHandler>(go, static (h, d) => h.OnPointerExit(d));
         }
+        _oldChain.Clear();
+        _oldChain.AddRange(_hovered);
         _data.pointerEnter = target;
         for (var i = 0; i < _newChain.Count; i++)
         {
             var go = _newChain[i];
-            if (_hovered.Contains(go)) break;
+            if (_oldChain.Contains(go)) break;
             SendAll<IPointerEnterHandler>(go, static (h, d) => h.OnPointerEnter(d));
         }
         _hovered.Clear();
@@ -196,7 +199,7 @@ public sealed class EventSystem
         return null;
     }
 
-    /// <summary>Calls every enabled handler of T on the object; the call is a static lambda handed the event data, so sending allocates nothing.</summary>
+    // The event data is passed along, so every call here is a static lambda made once: sending allocates nothing.
     private void SendAll<T>(GameObject go, Action<T, PointerEventData> call) where T : class
     {
         var comps = go.Components;

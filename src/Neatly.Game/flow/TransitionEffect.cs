@@ -65,8 +65,7 @@ public sealed partial class TransitionEffect : Behaviour
         instance = this;
         IsGameStart = false;
         if (TimerBox is not null) TimerBox.SetActive(IsTimerActive);
-        if (IsTimerActive) _labels = Countdown.Labels((int)MathF.Ceiling(MathF.Max(TimeCount, RewardTime)));
-        if (Timetxt is not null) Timetxt.text = Countdown.Text(TimeCount, _labels);
+        if (Timetxt is not null) Timetxt.text = Countdown.Text(TimeCount);
     }
 
     /// <summary>"OnStart" when the level begins, "OnComplete" when it is solved; anything else only shows the overlay.</summary>
@@ -91,9 +90,6 @@ public sealed partial class TransitionEffect : Behaviour
 
     private (int, int)? _shownTime;
 
-    /// <summary>The countdown's labels, made when the scene starts.</summary>
-    private string[] _labels = Array.Empty<string>();
-
     protected override void Update()
     {
         if (World.Input.GetKeyDown(Key.Space)) LoadNext();
@@ -104,7 +100,7 @@ public sealed partial class TransitionEffect : Behaviour
         if (Timetxt is not null && (shown != _shownTime || Timetxt.text == Countdown.TimeOut))
         {
             _shownTime = shown;
-            Timetxt.text = Countdown.Text(TimeCount, _labels);
+            Timetxt.text = Countdown.Text(TimeCount);
         }
         if (TimeCount > 0f) return;
         IsGameStart = false;

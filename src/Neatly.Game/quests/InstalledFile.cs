@@ -1,3 +1,5 @@
+using Neatly.Engine.Storage;
+
 namespace Neatly.Game.Quests;
 
 /// <summary>
@@ -31,14 +33,8 @@ public static class InstalledFile
             error = $"addresses of the kind '{uri.Scheme}' are not read";
             return null;
         }
-        try
-        {
-            return File.ReadAllBytes(uri.LocalPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return null;
-        }
+        var bytes = BoundedFile.Read(uri.LocalPath, QuestDataFile.MaxBytes, out var problem);
+        error = bytes is null ? problem ?? "there is no such file" : null;
+        return bytes;
     }
 }

@@ -1,4 +1,5 @@
 using Neatly.Engine;
+using Neatly.Engine.Storage;
 using Neatly.Game.State;
 
 namespace Neatly.Game.Quests;
@@ -25,6 +26,8 @@ public sealed class MoveJSON : Behaviour
     /// <summary>The copy itself: false when there is no copy afterwards (the next start tries again).</summary>
     public static bool CopyOnce(World world, string database)
     {
+        // A data folder that keeps no files (the platform has said why) gets no copy: the quests read the installed file.
+        if (!world.Platform.KeepsFiles) return false;
         var destination = Path.Combine(world.Platform.DataFolder, database);
         if (File.Exists(destination)) return true;
         return CopyAfresh(world, database);
@@ -33,32 +36,10 @@ public sealed class MoveJSON : Behaviour
     /// <summary>Writes the installed file over the copy (or makes it); false with a log line when it cannot.</summary>
     public static bool CopyAfresh(World world, string database)
     {
+        if (!world.Platform.KeepsFiles) return false;
         var destination = Path.Combine(world.Platform.DataFolder, database);
-        var source = InstalledFile.Join(world.Platform.InstalledDataFolder, database);
-        byte[]? bytes;
-        if (InstalledFile.IsAddress(source))
-        {
-            bytes = InstalledFile.ReadAddress(source, out var error);
-            if (bytes is null)
-            {
-                world.Log.Warn($"quests: {source} could not be read: {error}");
-                return false;
-            }
-        }
-        else
-        {
-            if (!File.Exists(source))
-            {
-                world.Log.Warn($"quests: the installed {database} is missing ({source})");
-                return false;
-            }
-            try { bytes = File.ReadAllBytes(source); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                world.Log.Warn($"quests: {source} could not be read: {e.Message}");
-                return false;
-            }
-        }
+        var bytes = ReadInstalled(world, database);
+        if (bytes is null) return false;
         // Written beside the copy and moved into place, so a copy is never left half written.
         var partial = destination + ".partial";
         try
@@ -75,5 +56,20 @@ public sealed class MoveJSON : Behaviour
             catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return false;
         }
+    }
+
+    /// <summary>The installed file's bytes, read from its folder or its address; null with a log line when it cannot be read.</summary>
+    public static byte[]? ReadInstalled(World world, string database)
+    {
+        var source = InstalledFile.Join(world.Platform.InstalledDataFolder, database);
+        if (InstalledFile.IsAddress(source))
+        {
+            var read = InstalledFile.ReadAddress(source, out var error);
+            if (read is null) world.Log.Warn($"quests: {source} could not be read: {error}");
+            return read;
+        }
+        var bytes = BoundedFile.Read(source, QuestDataFile.MaxBytes, out var problem);
+        if (bytes is null) world.Log.Warn(problem is null ? $"quests: the installed {database} is missing ({source})" : $"quests: {source} cannot be used: {problem}");
+        return bytes;
     }
 }

@@ -1,4 +1,5 @@
 using Neatly.Engine;
+using Neatly.Engine.Storage;
 
 namespace Neatly.Game.Quests;
 
@@ -19,11 +20,10 @@ public sealed class TestingJson : Behaviour
     public static int Check(World world)
     {
         var path = Path.Combine(world.Platform.DataFolder, QuestData.FileName);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var text = BoundedFile.ReadText(path, QuestDataFile.MaxBytes, out var problem);
+        if (text is null)
         {
-            world.Log.Info($"TestingJson: {QuestData.FileName} cannot be read: {e.Message}");
+            world.Log.Info($"TestingJson: {QuestData.FileName} cannot be read: {problem ?? "there is none"}");
             return 1;
         }
         using var tree = QuestData.Parse(text, out var error);

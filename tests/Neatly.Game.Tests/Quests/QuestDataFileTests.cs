@@ -104,6 +104,32 @@ public class QuestDataFileTests
         Assert.False(s.Builder().LoadFailedCard!.activeSelf);
     }
 
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a folder")]
+    public void Something_that_is_not_a_file_where_the_copy_belongs_is_moved_aside_and_the_quest_is_played(string what)
+    {
+        var data = TestGame.NewDataDir();
+        Directory.CreateDirectory(data);
+        Neatly.Engine.Tests.Storage.HostileFiles.Make(what, Path.Combine(data, QuestData.FileName));
+        using var s = Neatly.Engine.Tests.Storage.HostileFiles.WithinTimeout(() => QuestTestGame.Ready(data: null, dataDir: data, strict: false), what);
+        Assert.NotEmpty(QuestTestGame.Pieces);
+        Assert.Single(Directory.GetFileSystemEntries(data, QuestData.FileName + ".corrupt-*"));
+        Assert.True(File.Exists(Path.Combine(data, QuestData.FileName)));
+    }
+
+    [Fact]
+    public void A_data_folder_that_keeps_no_files_plays_the_quest_from_the_installed_file()
+    {
+        var data = TestGame.NewDataDir();
+        File.WriteAllText(data, "a file where the data folder should be");
+        using var s = QuestTestGame.Ready(data: null, dataDir: data, strict: false);
+        Assert.False(s.World.Platform.KeepsFiles);
+        Assert.Equal(3, QuestTestGame.Pieces.Count);
+        Assert.False(s.Builder().LoadFailedCard!.activeSelf);
+    }
+
     [Fact]
     public void When_no_file_holds_the_quest_a_card_says_so_and_its_buttons_lead_home_and_on()
     {
