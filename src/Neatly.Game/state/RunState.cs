@@ -25,5 +25,6 @@ internal static class RunState
         Ads.AdServiceScript.ResetStatics();
         Tidy.ClickRotate.ResetStatics();
         Tidy.FootPrintCleaning.ClothDrag.ResetStatics();
+        Presentation.Overlays.ResetStatics();
     }
 }
