@@ -69,6 +69,9 @@ public sealed class GameController : Behaviour
     [NonSerialized] public Animator? animator;
     [NonSerialized] public bool isAnimStarted;
 
+    /// <summary>The level being played, also once it is completed (when <see cref="Cur_level"/> has moved on).</summary>
+    public int PlayedLevel { get; private set; }
+
     /// <summary>The count of objects put right; setting it to the target ends play.</summary>
     public int Objcount { get; private set; }
 
@@ -105,6 +108,7 @@ public sealed class GameController : Behaviour
             Cur_level = 0;
             template = World.Resources.LoadPrefab(LevelFolder + "0");
         }
+        PlayedLevel = Cur_level;
         if (template is null || Background is null)
         {
             World.Log.Error("tidy: no level could be shown");
