@@ -46,8 +46,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         try
         {
-            RL.InitAudioDevice();
-            Available = RL.IsAudioDeviceReady();
+            Available = NativeAudioNoise.Quietly(() =>
+            {
+                RL.InitAudioDevice();
+                return RL.IsAudioDeviceReady();
+            });
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

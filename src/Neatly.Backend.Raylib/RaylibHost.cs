@@ -19,6 +19,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     private readonly HashSet<string> _failedCaptures = new();
     private PixelImage? _lastPixels;
     private XTestPointer? _xtest;
+    private readonly XRawButtons? _raw;
     private bool _quit;
     private World? _world;
 
@@ -39,6 +40,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (vsync) Raylib_cs.Raylib.SetTargetFPS(60);
         _renderer.Init();
+        _raw = XRawButtons.TryOpen(log);
     }
 
     /// <summary>Hooks the window into a world: capture, clipboard, quitting, its size.</summary>
@@ -49,6 +51,27 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         world.Platform.Clipboard = this;
         world.Platform.QuitHandler = () => _quit = true;
         world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        SetIcon(world);
+    }
+
+    private const int IconSide = 128;
+
+    /// <summary>The window's icon, drawn from the game's own icon picture.</summary>
+    private unsafe void SetIcon(World world)
+    {
+        var path = world.Platform.App.IconPath;
+        if (path is null) return;
+        var pixels = world.Resources.LoadSprite(path)?.ToPixels(IconSide, IconSide);
+        if (pixels is null)
+        {
+            _log.Warn($"window: the icon '{path}' could not be drawn; the window has none");
+            return;
+        }
+        fixed (byte* p = pixels.Rgba)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.SetWindowIcon(image);
+        }
     }
 
     public bool ShouldClose => _quit || Raylib_cs.Raylib.WindowShouldClose();
@@ -65,24 +88,81 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         if (Raylib_cs.Raylib.IsWindowResized())
             world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
-        var injected = _xtest is not null;
-        if (!scriptDrivesInput || injected)
+        // With a script on the real pointer, the window's own input is what the script made, keys as well.
+        var readWindow = !scriptDrivesInput || _xtest is not null;
+        if (readWindow)
         {
-            var mouse = Raylib_cs.Raylib.GetMousePosition();
-            if (Raylib_cs.Raylib.IsCursorOnScreen() || injected || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left))
-                world.Input.FeedPointer(world.Display.WindowToDesign(mouse), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+            ReadPointer(world);
             var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
             if (wheel != 0) world.Input.FeedWheel(wheel);
-        }
-        if (!scriptDrivesInput)
-        {
-            foreach (var (raw, key) in Keys)
-            {
-                if (Raylib_cs.Raylib.IsKeyPressed(raw)) world.Input.FeedKeyPress(key);
-                world.Input.FeedKey(key, Raylib_cs.Raylib.IsKeyDown(raw));
-            }
+            ReadKeys(world);
         }
         return Raylib_cs.Raylib.GetFrameTime();
+    }
+
+    private readonly List<bool> _rawEdges = new();
+    private int _carried;
+    private bool _fedHeld;
+
+    /// <summary>
+    /// The pointer, with every press and release since the last frame. raylib keeps only the button's state at the
+    /// frame, so the server's own reports of the button fill in a press and release that came in between. Those
+    /// reports come on another connection and may be a little ahead: the ones that do not yet agree with raylib's
+    /// state wait one frame for it, and raylib's state has the last word.
+    /// </summary>
+    private void ReadPointer(World world)
+    {
+        var held = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        // Only the reports carried over from the last frame are still in the list.
+        if (_carried == 0) _rawEdges.Clear();
+        var carried = _carried;
+        _carried = 0;
+        _raw?.Drain(_rawEdges);
+        var onScreen = Raylib_cs.Raylib.IsCursorOnScreen();
+        if (!onScreen && _xtest is null && !held && !_fedHeld) return;
+        var at = world.Display.WindowToDesign(Raylib_cs.Raylib.GetMousePosition());
+
+        // The last of the reports after which the button is as raylib sees it now.
+        var state = _fedHeld;
+        var agreeAt = -1;
+        for (var i = 0; i < _rawEdges.Count; i++)
+        {
+            if (_rawEdges[i] != state) state = _rawEdges[i];
+            if (state == held) agreeAt = i;
+        }
+        if (onScreen || _fedHeld)
+        {
+            for (var i = 0; i <= agreeAt; i++)
+            {
+                if (_rawEdges[i] == _fedHeld) continue;
+                _fedHeld = _rawEdges[i];
+                world.Input.FeedPointer(at, _fedHeld);
+            }
+        }
+        // Reports raylib has not caught up with yet wait a frame, once.
+        var rest = _rawEdges.Count - agreeAt - 1;
+        if (rest > 0 && carried == 0)
+        {
+            _rawEdges.RemoveRange(0, agreeAt + 1);
+            _carried = _rawEdges.Count;
+        }
+        _fedHeld = held;
+        world.Input.FeedPointer(at, held);
+    }
+
+    private void ReadKeys(World world)
+    {
+        // The queue of keys that went down keeps a tap that was already up again by the frame.
+        for (var raw = Raylib_cs.Raylib.GetKeyPressed(); raw != 0; raw = Raylib_cs.Raylib.GetKeyPressed())
+            if (KeyOf((KeyboardKey)raw) is var key and not Key.None) world.Input.FeedKeyPress(key);
+        foreach (var (raw, key) in Keys) world.Input.FeedKey(key, Raylib_cs.Raylib.IsKeyDown(raw));
+    }
+
+    private static Key KeyOf(KeyboardKey raw)
+    {
+        foreach (var (r, key) in Keys)
+            if (r == raw) return key;
+        return Key.None;
     }
 
     private void ToggleFullScreen(World world)
@@ -173,6 +253,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     public void Dispose()
     {
         _xtest?.Dispose();
+        _raw?.Dispose();
         _renderer.Dispose();
         Raylib_cs.Raylib.CloseWindow();
     }

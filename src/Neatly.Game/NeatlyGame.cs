@@ -12,7 +12,10 @@ public sealed class NeatlyGame : IGameDefinition
     public const string Version = "1.0.0";
     public const string Identifier = "com.neatly.game";
 
-    public AppInfo App { get; } = new(ProductName, Version, Identifier);
+    /// <summary>The game's icon, also the picture the home screen shares.</summary>
+    public const string IconPath = "Menus/app_icon";
+
+    public AppInfo App { get; } = new(ProductName, Version, Identifier) { IconPath = IconPath };
 
     /// <summary>
     /// Build order matters: the next-level choice loads scenes 1 to 3 by index. "Stub" is the engine's check scene

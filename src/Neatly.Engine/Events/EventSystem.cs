@@ -57,22 +57,35 @@ public sealed class EventSystem
             return;
         }
         _pointerWasPresent = true;
-        _data.position = input.PointerPosition;
-        _data.delta = input.PointerDelta;
-        _data.scrollDelta = new Vector2(0, input.Wheel);
-        var hit = Raycast(_data.position);
-        _data.pointerCurrentRaycast = hit;
+        // Each step of the frame in order: a press and a release that came in together still make a click.
+        GameObject? hit = null;
+        var steps = input.PointerSteps;
+        for (var i = 0; i < steps.Count; i++)
+        {
+            var step = steps[i];
+            var down = step.Held && !_held;
+            var up = !step.Held && _held;
+            _held = step.Held;
+            _data.delta = step.Position - _data.position;
+            _data.position = step.Position;
+            hit = Raycast(_data.position);
+            _data.pointerCurrentRaycast = hit;
 
-        if (input.PointerDown) ProcessPress(hit);
-        if (input.PointerUp) ProcessRelease(hit);
-        HandleEnterExit(hit);
-        if (input.PointerHeld && !input.PointerDown) ProcessDrag();
+            if (down) ProcessPress(hit);
+            if (up) ProcessRelease(hit);
+            HandleEnterExit(hit);
+            if (step.Held && !down) ProcessDrag();
+        }
+        _data.scrollDelta = new Vector2(0, input.Wheel);
         if (input.Wheel != 0 && hit is not null)
         {
             var target = FindHandler<IScrollHandler>(hit);
             if (target is not null) SendAll<IScrollHandler>(target, static (h, d) => h.OnScroll(d));
         }
     }
+
+    // The button as the last step left it.
+    private bool _held;
 
     private void ProcessPress(GameObject? hit)
     {

@@ -5,15 +5,21 @@ namespace Neatly.Engine.Events;
 /// <summary>Keys the game and the automation scripts know.</summary>
 public enum Key { None, Escape, Space, F11, Enter, Left, Right, Up, Down }
 
+/// <summary>One step of the pointer within a frame: where it was and whether the button was down after the step.</summary>
+public readonly record struct PointerStep(Vector2 Position, bool Held);
+
 /// <summary>
 /// The pointer and keys as seen this frame, in design units (y up). The loop feeds it from the window or from a
-/// script; game code polls it.
+/// script; game code polls it. What is fed between two frames is kept in order: a press and a release that both
+/// arrive before a frame make two steps of that frame (<see cref="PointerSteps"/>), so a quick click is not lost.
 /// </summary>
 public sealed class InputState
 {
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressedNext = new();
     private readonly HashSet<Key> _pressed = new();
+    private readonly List<PointerStep> _edgesNext = new();
+    private readonly List<PointerStep> _steps = new();
     private Vector2 _pointerNext;
     private bool _buttonNext;
     private float _wheelNext;
@@ -22,9 +28,19 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool PointerHeld { get; private set; }
+
+    /// <summary>The button went down in this frame (it may also have come up again in it).</summary>
     public bool PointerDown { get; private set; }
+
+    /// <summary>The button came up in this frame (it may also have gone down first in it).</summary>
     public bool PointerUp { get; private set; }
     public float Wheel { get; private set; }
+
+    /// <summary>
+    /// This frame's pointer steps in the order they happened: every change of the button, then where the pointer
+    /// ended if it moved on after the last change. Empty when the pointer has not been seen.
+    /// </summary>
+    public IReadOnlyList<PointerStep> PointerSteps => _steps;
 
     /// <summary>False until the pointer has been seen (a window without the mouse over it, or a script that never moved it).</summary>
     public bool PointerPresent { get; private set; }
@@ -37,8 +53,15 @@ public sealed class InputState
 
     // ---- feeding ----
 
+    /// <summary>Where the pointer is and whether its button is down; each change of the button is kept for the next frame.</summary>
     public void FeedPointer(Vector2 designPosition, bool held)
     {
+        if (held != _buttonNext)
+        {
+            // The pointer got there before the button changed (a quick drag still moves, then lets go).
+            if (designPosition != _pointerNext && PointerPresent) _edgesNext.Add(new PointerStep(designPosition, _buttonNext));
+            _edgesNext.Add(new PointerStep(designPosition, held));
+        }
         _pointerNext = designPosition;
         _buttonNext = held;
         PointerPresent = true;
@@ -57,10 +80,23 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        _steps.Clear();
+        PointerDown = false;
+        PointerUp = false;
+        for (var i = 0; i < _edgesNext.Count; i++)
+        {
+            var step = _edgesNext[i];
+            var before = _steps.Count > 0 ? _steps[^1].Held : PointerHeld;
+            _steps.Add(step);
+            if (step.Held && !before) PointerDown = true;
+            if (!step.Held && before) PointerUp = true;
+        }
+        _edgesNext.Clear();
+        if (PointerPresent && (_steps.Count == 0 || _steps[^1].Position != _pointerNext))
+            _steps.Add(new PointerStep(_pointerNext, _buttonNext));
+
         PointerDelta = _pointerNext - PointerPosition;
         PointerPosition = _pointerNext;
-        PointerDown = _buttonNext && !PointerHeld;
-        PointerUp = !_buttonNext && PointerHeld;
         PointerHeld = _buttonNext;
         Wheel = _wheelNext;
         _wheelNext = 0;

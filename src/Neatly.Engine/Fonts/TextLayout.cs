@@ -21,6 +21,12 @@ public sealed class TextLayout
     public int Count { get; private set; }
     public ReadOnlySpan<PlacedGlyph> Glyphs => _glyphs.AsSpan(0, Count);
 
+    /// <summary>How many lines the text was laid out on.</summary>
+    public int LineCount => _lines.Count;
+
+    /// <summary>Where line <paramref name="i"/> starts and ends in the text (trailing spaces left out).</summary>
+    public (int Start, int End) LineRange(int i) => (_lines[i].Start, _lines[i].End);
+
     /// <summary>The font size the text was laid out at (smaller than asked when shrunk to fit).</summary>
     public float FontSize { get; private set; }
     public Vector2 Extent { get; private set; }
@@ -58,13 +64,16 @@ public sealed class TextLayout
         var width = 0f;
         var lastSpace = -1;
         var widthAtSpace = 0f;
+        // A word too long for a line (an address) breaks after its last separator that fits, before breaking anywhere.
+        var lastSeparator = -1;
+        var widthAtSeparator = 0f;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
             if (c == '\n')
             {
                 _lines.Add((lineStart, i, width));
-                lineStart = i + 1; width = 0; lastSpace = -1;
+                lineStart = i + 1; width = 0; lastSpace = -1; lastSeparator = -1;
                 continue;
             }
             if (c == '\r') continue;
@@ -72,21 +81,34 @@ public sealed class TextLayout
             if (c == ' ') { lastSpace = i; widthAtSpace = width; }
             if (width + adv > maxWidth && i > lineStart && c != ' ')
             {
+                int next;
                 if (lastSpace > lineStart)
                 {
                     _lines.Add((lineStart, lastSpace, widthAtSpace));
-                    lineStart = lastSpace + 1;
-                    width = 0;
-                    for (var j = lineStart; j < i; j++) width += font.Advance(font.GlyphIndex(text[j])) * size;
+                    next = lastSpace + 1;
+                }
+                else if (lastSeparator >= lineStart && lastSeparator + 1 < i)
+                {
+                    _lines.Add((lineStart, lastSeparator + 1, widthAtSeparator));
+                    next = lastSeparator + 1;
                 }
                 else
                 {
                     _lines.Add((lineStart, i, width));
-                    lineStart = i; width = 0;
+                    next = i;
                 }
+                lineStart = next;
+                width = 0;
                 lastSpace = -1;
+                lastSeparator = -1;
+                for (var j = lineStart; j < i; j++)
+                {
+                    width += font.Advance(font.GlyphIndex(text[j])) * size;
+                    if (IsSeparator(text[j])) { lastSeparator = j; widthAtSeparator = width; }
+                }
             }
             width += adv;
+            if (IsSeparator(c)) { lastSeparator = i; widthAtSeparator = width; }
         }
         _lines.Add((lineStart, text.Length, width));
         // Trailing spaces do not count toward a line's width.
@@ -97,6 +119,8 @@ public sealed class TextLayout
             _lines[li] = (s, e, w);
         }
     }
+
+    private static bool IsSeparator(char c) => c is '/' or '.' or '-' or '?' or '&' or '=' or '_' or ':' or ',';
 
     private void Place(FontAsset font, string text, float size, Rect rect, TextAnchor anchor, float lineSpacing)
     {

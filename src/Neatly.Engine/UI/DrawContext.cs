@@ -46,6 +46,16 @@ public sealed class DrawContext
     /// <summary>A textured quad (a plain colour when the texture is null).</summary>
     public void Quad(Texture? texture, in Quad q, Color premultipliedTint) => _r.DrawQuad(texture, q, premultipliedTint);
 
+    /// <summary>
+    /// A plain fill with these corners; when it covers the whole design space (a background, a panel's dimming),
+    /// the bands beside the design space of a wider or taller window take it too.
+    /// </summary>
+    public void Fill(ReadOnlySpan<Vector2> corners, Color premultipliedTint)
+    {
+        _r.DrawQuad(null, Rendering.Quad.FromCorners(corners), premultipliedTint);
+        _system.FillsScreen(corners, premultipliedTint, Display);
+    }
+
     /// <summary>A triangle in a plain colour: edges shared by neighbouring triangles meet without a seam.</summary>
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color premultipliedTint)
     {

@@ -100,6 +100,12 @@ public sealed class DrawSystem
         _ctx.Begin(renderer, _s, display);
         var cam = _world.MainCamera;
         renderer.BeginFrame(cam?.backgroundColor ?? ClearColor, display);
+        // A window of another shape than the design space has bands beside it (or above and below): nothing of the
+        // scene is drawn there except what fills the whole screen (its background, the dimming of a panel).
+        _bandFills.Clear();
+        _clipDepth = 0;
+        BandsShown = HasBands(display);
+        if (BandsShown) renderer.PushClip(new Rect(0, 0, display.DesignWidth, display.DesignHeight));
 
         var canvases = CanvasesInDrawOrder();
         var spritesDrawn = false;
@@ -115,9 +121,62 @@ public sealed class DrawSystem
             DrawNode(c.transform, 1f);
         }
         if (!spritesDrawn) DrawWorldSprites(cam);
+        if (BandsShown)
+        {
+            renderer.PopClip();
+            DrawBands(display);
+        }
 
         renderer.EndFrame();
         _s.Textures.EndFrame();
+    }
+
+    // ---- the bands beside the design space ----
+
+    private readonly List<Color> _bandFills = new();
+    private int _clipDepth;
+
+    /// <summary>This frame's window shows bands beside the design space.</summary>
+    internal bool BandsShown { get; private set; }
+
+    private static bool HasBands(Display d) =>
+        MathF.Abs(d.DesignWidth * d.Scale - d.PixelWidth) >= 1f || MathF.Abs(d.DesignHeight * d.Scale - d.PixelHeight) >= 1f;
+
+    /// <summary>A plain fill over the whole design space (a background, a panel's dimming) also fills the bands, in draw order.</summary>
+    internal void FillsScreen(ReadOnlySpan<Vector2> corners, Color premultipliedTint, Display display)
+    {
+        if (!BandsShown || _clipDepth > 0) return;
+        float x0 = corners[0].X, x1 = corners[0].X, y0 = corners[0].Y, y1 = corners[0].Y;
+        for (var i = 1; i < corners.Length; i++)
+        {
+            x0 = MathF.Min(x0, corners[i].X); x1 = MathF.Max(x1, corners[i].X);
+            y0 = MathF.Min(y0, corners[i].Y); y1 = MathF.Max(y1, corners[i].Y);
+        }
+        // Only an upright rectangle covering it all; a turned one would leave corners open.
+        var upright = MathF.Abs(corners[0].X - corners[1].X) < 0.5f && MathF.Abs(corners[1].Y - corners[2].Y) < 0.5f;
+        if (upright && x0 <= 0.5f && y0 <= 0.5f && x1 >= display.DesignWidth - 0.5f && y1 >= display.DesignHeight - 0.5f)
+            _bandFills.Add(premultipliedTint);
+    }
+
+    private void DrawBands(Display d)
+    {
+        if (_bandFills.Count == 0) return;
+        var topLeft = d.WindowToDesign(Vector2.Zero);
+        var bottomRight = d.WindowToDesign(new Vector2(d.PixelWidth, d.PixelHeight));
+        Span<Rect> bands = stackalloc Rect[4];
+        var n = 0;
+        if (topLeft.X < 0) bands[n++] = new Rect(topLeft.X, bottomRight.Y, -topLeft.X, topLeft.Y - bottomRight.Y);
+        if (bottomRight.X > d.DesignWidth) bands[n++] = new Rect(d.DesignWidth, bottomRight.Y, bottomRight.X - d.DesignWidth, topLeft.Y - bottomRight.Y);
+        if (bottomRight.Y < 0) bands[n++] = new Rect(0, bottomRight.Y, d.DesignWidth, -bottomRight.Y);
+        if (topLeft.Y > d.DesignHeight) bands[n++] = new Rect(0, d.DesignHeight, d.DesignWidth, topLeft.Y - d.DesignHeight);
+        Span<Vector2> c = stackalloc Vector2[4];
+        for (var f = 0; f < _bandFills.Count; f++)
+            for (var i = 0; i < n; i++)
+            {
+                var b = bands[i];
+                c[0] = new Vector2(b.X, b.Y); c[1] = new Vector2(b.X, b.YMax); c[2] = new Vector2(b.XMax, b.YMax); c[3] = new Vector2(b.XMax, b.Y);
+                _r.DrawQuad(null, Quad.FromCorners(c), _bandFills[f]);
+            }
     }
 
     private void DrawWorldSprites(Camera? cam)
@@ -164,12 +223,14 @@ public sealed class DrawSystem
         var pushedClip = false;
         if (mask is not null) pushedMask = PushMask(t, maskGraphic);
         if (rectMask is not null) { _r.PushClip(t.WorldRect); pushedClip = true; }
+        if (pushedMask) _clipDepth++;
+        if (pushedClip) _clipDepth++;
 
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], alpha);
 
-        if (pushedClip) _r.PopClip();
-        if (pushedMask) _r.PopMask();
+        if (pushedClip) { _r.PopClip(); _clipDepth--; }
+        if (pushedMask) { _r.PopMask(); _clipDepth--; }
     }
 
     private bool PushMask(Transform t, Graphic? g)

@@ -71,6 +71,7 @@ public sealed class Image : Graphic
         }
         Span<Vector2> c = stackalloc Vector2[4];
         DrawContext.Corners(t.WorldMatrix, r, c);
-        ctx.Quad(tex, Rendering.Quad.FromCorners(c), tint);
+        if (tex is null) ctx.Fill(c, tint);
+        else ctx.Quad(tex, Rendering.Quad.FromCorners(c), tint);
     }
 }

@@ -64,6 +64,19 @@ public sealed class Text : Graphic
         return _layout;
     }
 
+    /// <summary>The lines the text is shown on, as laid out in its rectangle (for scripts and checks).</summary>
+    public string[] LaidOutLines()
+    {
+        var layout = Layout();
+        var lines = new string[layout.LineCount];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var (start, end) = layout.LineRange(i);
+            lines[i] = _text[start..end];
+        }
+        return lines;
+    }
+
     /// <summary>The size the laid-out text takes (for layout and scripts).</summary>
     public System.Numerics.Vector2 preferredSize => Layout().Extent;
 

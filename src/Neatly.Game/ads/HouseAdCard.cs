@@ -3,6 +3,7 @@ using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Tweening;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Ads;
 
@@ -52,6 +53,8 @@ public sealed class HouseAdCard : Behaviour
         if (line is not null) line.text = game?.Line ?? "Tidy up, one little room at a time.";
         if (icon is not null && game is not null) icon.sprite = World.Resources.LoadSprite(game.IconPath) ?? icon.sprite;
         Refresh(0);
+        // Over everything while it shows: the back key closes it, as its close button does.
+        Overlays.Open(gameObject, Close);
     }
 
     protected override void Start()
@@ -69,6 +72,8 @@ public sealed class HouseAdCard : Behaviour
 
     protected override void Update()
     {
+        // The card may be the only thing that reads the back key in this scene.
+        Overlays.TakeBackKey(World);
         if (_done) return;
         var now = World.Time.RealNow;
         var elapsed = (float)(now - _start);
@@ -96,6 +101,7 @@ public sealed class HouseAdCard : Behaviour
     {
         if (_done) return;
         _done = true;
+        Overlays.Close(gameObject);
         _closed?.Invoke();
         World.Destroy(gameObject);
     }
@@ -103,6 +109,7 @@ public sealed class HouseAdCard : Behaviour
     // A card removed some other way still reports its close, so no rewarded action waits for ever.
     protected override void OnDestroy()
     {
+        Overlays.Close(gameObject);
         if (_done) return;
         _done = true;
         _closed?.Invoke();

@@ -35,31 +35,36 @@ public sealed partial class TransitionEffect
         AdServiceScript.VideoDone -= ExtraTimeReward;
     }
 
+    // The scene a skip was asked for in, and its world: the reward goes to that family even if the player has left.
+    private int _skipScene = -1;
+    private World? _skipWorld;
+
     /// <summary>The skip button (no click cue: the advert is the feedback).</summary>
     public void SkipLevelByWatchAd()
     {
         if (!ShowRewardedVideo()) return;
+        _skipScene = World.Scenes.ActiveScene.BuildIndex;
+        _skipWorld = World;
         AdServiceScript.VideoDone += Reward;
     }
 
     public void Reward(bool isDone)
     {
-        if (isDone && !IsDestroyed)
-        {
-            AdvanceShownLevel();
-            LoadNext();
-        }
         AdServiceScript.VideoDone -= Reward;
+        if (!isDone || _skipWorld is null) return;
+        // Earned is earned: the level counts as skipped even when the player has left its scene meanwhile.
+        AdvanceLevel(_skipWorld, _skipScene);
+        if (!IsDestroyed) LoadNext();
     }
 
     /// <summary>
-    /// The skipped level counts as passed in the family of the scene being shown, so the next visit plays the one
-    /// after it (the move history says nothing about a scene entered from the home screen).
+    /// The skipped level counts as passed in the family of the scene it was skipped in, so the next visit plays the
+    /// one after it (the move history says nothing about a scene entered from the home screen).
     /// </summary>
-    private void AdvanceShownLevel()
+    private static void AdvanceLevel(World world, int scene)
     {
-        var settings = World.Settings;
-        switch (World.Scenes.ActiveScene.BuildIndex)
+        var settings = world.Settings;
+        switch (scene)
         {
             case NextScene.Tidy when GlobalValues.isLevelSelected:
                 GlobalValues.CurLevelSelected = LevelIndex.Next(GlobalValues.CurLevelSelected, GlobalValues.LeftPuzzleModels);

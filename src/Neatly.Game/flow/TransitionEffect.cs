@@ -92,7 +92,10 @@ public sealed partial class TransitionEffect : Behaviour
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.Space)) LoadNext();
+        // Every level scene has a flow object, so an open overlay here gets the back key even when the scene's
+        // controller does not ask for it; the next-level key does nothing under an overlay.
+        Overlays.TakeBackKey(World);
+        if (World.Input.GetKeyDown(Key.Space) && !Overlays.AnyOpen) LoadNext();
         if (!IsGameStart) return;
         TimeCount -= World.Time.DeltaTime;
         // The label changes once a second; the text is only made then.
@@ -157,12 +160,23 @@ public sealed partial class TransitionEffect : Behaviour
         SetInteractable(panel, true);
         panel.SetActive(true);
         this.ValueTo(gameObject, 0f, 0.75f, new TweenArgs { Time = 2f, Ease = Ease.Linear, OnUpdate = nameof(FadeAnim) });
+        Overlays.Open(panel, () => BackFrom(panel));
+    }
+
+    // The back key on an open panel does what its way out does: "Later" on the rating prompt, "No thanks" on the
+    // game-over panel.
+    private void BackFrom(GameObject panel)
+    {
+        if (panel == RateUSPnl) RateLater();
+        else if (panel == GameOverPnl) GetTimeLater();
+        else closepanel(panel);
     }
 
     /// <summary>Plays the closing of the panel last opened, fades the backdrop out over 1 s and then hides the panel.</summary>
     public void closepanel(GameObject? panel)
     {
         if (panel is null) return;
+        Overlays.Closing(panel);
         CurPnl = panel;
         PanelSound();
         if (animationController.Exists()) animationController!.SetBool("ClosePanel", true);

@@ -81,17 +81,12 @@ public sealed class Home : Behaviour
         ShowSwitch(MusicIcon, World.Settings.GetInt(StoredKeys.IsMusicOn, 1) != 0);
     }
 
+    // An open panel (or the share sheet over it) takes the back key itself and closes; with none open, the key
+    // asks whether to leave.
     protected override void Update()
     {
         if (!BackKey.WentDown(World)) return;
-        // The share sheet sits above everything and takes the back key first.
-        if (Sharing.sharing.Exists() && Sharing.sharing!.IsSheetOpen)
-        {
-            Sharing.sharing.CancelSheet();
-            return;
-        }
-        if (CurPnl is not null && CurPnl.activeInHierarchy) closepanel(CurPnl);
-        else if (ExitPnl is not null && !ExitPnl.activeInHierarchy) openPanel(ExitPnl);
+        if (ExitPnl is not null && !ExitPnl.activeInHierarchy) openPanel(ExitPnl);
     }
 
     // ---- loops ----
@@ -139,12 +134,22 @@ public sealed class Home : Behaviour
         panel.transform.parent?.gameObject.SetActive(true);
         panel.SetActive(true);
         Fade(panel, 0f, BackdropAlpha, OpenFadeSeconds, null);
+        Overlays.Open(panel, () => BackFrom(panel));
+    }
+
+    // The back key on an open panel: as its own close or "No" button.
+    private void BackFrom(GameObject panel)
+    {
+        if (panel == ExitPnl) Exitno();
+        else if (panel == LevelPnl) closeLevelPnl();
+        else closepanel(panel);
     }
 
     public void closepanel(GameObject panel)
     {
         // A panel that is hidden, or already on its way out, stays as it is.
         if (panel is null || !panel.activeInHierarchy || !_closing.Add(panel)) return;
+        Overlays.Closing(panel);
         SoundsManager.controller?.panelSound();
         (panel.GetComponent<Animator>() ?? animatorController)?.SetBool(ClosePanel, true);
         if (panel == LevelPnl)

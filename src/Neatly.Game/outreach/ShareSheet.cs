@@ -59,6 +59,8 @@ public sealed class ShareSheet : Behaviour
         if (copyButton is not null) copyButton.interactable = !string.IsNullOrEmpty(request.Text);
         if (targets is not null) targets.interactable = true;
         gameObject.SetActive(true);
+        // Above everything: the back key closes it as its close button does.
+        Overlays.Open(gameObject, Cancel);
     }
 
     /// <summary>Copies the shared picture into the user's pictures folder.</summary>
@@ -129,6 +131,7 @@ public sealed class ShareSheet : Behaviour
 
     private void Hide()
     {
+        Overlays.Close(gameObject);
         CancelInvoke(nameof(Hide));
         gameObject.SetActive(false);
     }

@@ -61,8 +61,47 @@ public static class DragLook
     /// <summary>Back to its place among its siblings.</summary>
     public static void ToPlace(Transform t, int siblingIndex) => t.SetSiblingIndex(siblingIndex);
 
-    /// <summary>Puts a held piece's centre at the pointer (a point on screen, in design units), keeping its depth.</summary>
-    public static void Follow(Transform t, Vector2 pointer) => t.position = new Vector3(pointer, t.position.Z);
+    /// <summary>
+    /// Puts a held piece's centre at the pointer (a point on screen, in design units), keeping its depth, and keeps
+    /// all of it in sight: a pointer that leaves the window, or wanders into the bands beside the design area of a
+    /// wide window, drags the piece only as far as the edge.
+    /// </summary>
+    public static void Follow(Transform t, Vector2 pointer)
+    {
+        t.position = new Vector3(pointer, t.position.Z);
+        KeepInView(t);
+    }
+
+    /// <summary>Moves a piece back inside the visible design area, by as little as keeps every side of it in.</summary>
+    public static void KeepInView(Transform t)
+    {
+        var area = VisibleArea(t.gameObject.World.Display);
+        var r = t.WorldRect;
+        var dx = Inside(r.X, r.XMax, area.X, area.XMax);
+        var dy = Inside(r.Y, r.YMax, area.Y, area.YMax);
+        if (dx != 0f || dy != 0f) t.position += new Vector3(dx, dy, 0f);
+    }
+
+    // How far to move a span to lie within a range (centred on it when it is the wider).
+    private static float Inside(float min, float max, float from, float to)
+    {
+        if (max - min >= to - from) return (from + to) / 2f - (min + max) / 2f;
+        if (min < from) return from - min;
+        if (max > to) return to - max;
+        return 0f;
+    }
+
+    /// <summary>The part of the design space the window shows: the bands of a window wider or taller than it are not part of it.</summary>
+    public static Rect VisibleArea(Display display)
+    {
+        var topLeft = display.WindowToDesign(Vector2.Zero);
+        var bottomRight = display.WindowToDesign(new Vector2(display.PixelWidth, display.PixelHeight));
+        var x0 = MathF.Max(0f, topLeft.X);
+        var x1 = MathF.Min(display.DesignWidth, bottomRight.X);
+        var y0 = MathF.Max(0f, bottomRight.Y);
+        var y1 = MathF.Min(display.DesignHeight, topLeft.Y);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
 
     /// <summary>
     /// Shakes an object's rotation for a quarter second, ten degrees about the screen axis; the quaternion's x and y

@@ -23,7 +23,12 @@ public sealed class ReviewDialog : Behaviour
     /// <summary>Called once when the dialog goes, with the stars sent (0 when the player closed it without).</summary>
     public event Action<int>? Closed;
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        Refresh();
+        // The back key closes it as "not now" would.
+        Overlays.Open(gameObject, NotNow);
+    }
 
     public void Rate(int value)
     {
@@ -69,12 +74,14 @@ public sealed class ReviewDialog : Behaviour
     {
         if (_closed) return;
         _closed = true;
+        Overlays.Close(gameObject);
         Closed?.Invoke(rating);
         World.Destroy(gameObject);
     }
 
     protected override void OnDestroy()
     {
+        Overlays.Close(gameObject);
         if (_closed) return;
         _closed = true;
         Closed?.Invoke(0);

@@ -107,26 +107,39 @@ public sealed class SoundsManager : Behaviour
     }
 
     /// <summary>Starts the review flow and returns at once; failures become analytics design events.</summary>
-    public void RequestGooglePlayInAppReview() => StartCoroutine(nameof(RequestGooglePlayReview));
+    public void RequestGooglePlayInAppReview()
+    {
+        _reviewsUnderWay++;
+        StartCoroutine(nameof(RequestGooglePlayReview));
+    }
+
+    private int _reviewsUnderWay;
+
+    /// <summary>A review the player asked for is on its way or showing: no other dialog should open meanwhile.</summary>
+    public bool IsReviewUnderWay => _reviewsUnderWay > 0;
 
     private IEnumerator RequestGooglePlayReview()
     {
-        _reviewManager = new ReviewManager(this);
-        var request = _reviewManager.RequestReviewFlow();
-        yield return new WaitUntil(() => request.IsDone);
-        if (request.Error != ReviewErrorCode.NoError)
+        try
         {
-            World.Platform.Analytics.Design("Google InApp Review (Request) Failed With Error: " + request.Error);
-            yield break;
-        }
-        _playReviewInfo = request.Result;
-        yield return new WaitForSeconds(2f);
+            _reviewManager = new ReviewManager(this);
+            var request = _reviewManager.RequestReviewFlow();
+            yield return new WaitUntil(() => request.IsDone);
+            if (request.Error != ReviewErrorCode.NoError)
+            {
+                World.Platform.Analytics.Design("Google InApp Review (Request) Failed With Error: " + request.Error);
+                yield break;
+            }
+            _playReviewInfo = request.Result;
+            yield return new WaitForSeconds(2f);
 
-        var launch = _reviewManager.LaunchReviewFlow(_playReviewInfo);
-        yield return new WaitUntil(() => launch.IsDone);
-        _playReviewInfo = null;
-        if (launch.Error != ReviewErrorCode.NoError)
-            World.Platform.Analytics.Design("Google InApp Review (Launch) Failed With Error: " + launch.Error);
+            var launch = _reviewManager.LaunchReviewFlow(_playReviewInfo);
+            yield return new WaitUntil(() => launch.IsDone);
+            _playReviewInfo = null;
+            if (launch.Error != ReviewErrorCode.NoError)
+                World.Platform.Analytics.Design("Google InApp Review (Launch) Failed With Error: " + launch.Error);
+        }
+        finally { _reviewsUnderWay--; }
     }
 
     internal static void ResetStatics() => controller = null;

@@ -139,12 +139,12 @@ public sealed class RotatorGameController : Behaviour
     // ---- tutorial ----
 
     /// <summary>
-    /// Shows the tutorial once per install. The rating prompt may be open at that moment: the tutorial waits until
-    /// it is answered rather than open under it.
+    /// Shows the tutorial once per install. The rating prompt, or another dialog, may be open (or a review on its
+    /// way) at that moment: the tutorial waits until they are gone rather than open under or over them.
     /// </summary>
     public void TutorialPNl()
     {
-        if (TransEffect?.RateUSPnl is { activeInHierarchy: true })
+        if (Overlays.Busy || TransEffect?.RateUSPnl is { activeInHierarchy: true })
         {
             Invoke(nameof(TutorialPNl), TutorialRetry);
             return;
@@ -164,6 +164,8 @@ public sealed class RotatorGameController : Behaviour
         TransEffect?.SkipBtn?.SetActive(false);
         TutorialObj.SetActive(true);
         FrameRef?.SetActive(false);
+        // While it shows, the back key closes it as its button does.
+        Overlays.Open(TutorialObj, SkipTutorial);
         if (TutorialObj.transform.childCount > 2)
             this.ScaleTo(TutorialObj.transform.GetChild(2).gameObject, Vector3.One,
                 new TweenArgs { Time = 1f, Delay = 2f, Ease = Ease.Spring });
@@ -173,6 +175,7 @@ public sealed class RotatorGameController : Behaviour
     public void SkipTutorial()
     {
         SoundsManager.controller?.click();
+        if (TutorialObj is not null) Overlays.Close(TutorialObj);
         TutorialObj?.SetActive(false);
         if (!_completed) FrameRef?.SetActive(true);
         TransEffect?.SkipBtn?.SetActive(true);

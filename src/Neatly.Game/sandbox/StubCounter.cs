@@ -1,18 +1,25 @@
 using Neatly.Engine;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Sandbox;
 
-/// <summary>The check scene's button target: counts presses on its label.</summary>
+/// <summary>The check scene's button target: counts presses on its label, and taps of the back key in the log.</summary>
 public sealed class StubCounter : Behaviour
 {
     public Text? label;
     private int _presses;
+    private int _backKeys;
 
     public void Press()
     {
         _presses++;
         if (label is not null) label.text = $"Pressed {_presses}";
         World.Log.Info($"stub: button pressed {_presses}");
+    }
+
+    protected override void Update()
+    {
+        if (BackKey.WentDown(World)) World.Log.Info($"stub: back key {++_backKeys}");
     }
 }

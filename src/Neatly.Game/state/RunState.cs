@@ -28,5 +28,6 @@ internal static class RunState
         Quests.DiagramCreation.ResetStatics();
         Quests.Compare.ResetStatics();
         Quests.Drag.ResetStatics();
+        Presentation.Overlays.ResetStatics();
     }
 }

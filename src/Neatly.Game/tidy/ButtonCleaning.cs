@@ -16,6 +16,20 @@ public sealed class ButtonCleaning : Behaviour
     /// <summary>Spot pictures from dirtiest (0) to clean (last).</summary>
     public Sprite[] changingSprites = [];
 
+    /// <summary>What shows over a spot the moment it is clean (a template, copied each time).</summary>
+    public GameObject? sparkle;
+
+    /// <summary>A sparkle over a spot just cleaned, drawn over the whole level.</summary>
+    internal void Sparkle(Transform spot)
+    {
+        if (sparkle is null) return;
+        // The live level, not the template the spots found when they were made.
+        var level = TidyFeedback.Controller(World)?.CurrentLevel?.transform ?? spot.parent;
+        if (level is null) return;
+        var shown = World.Instantiate(sparkle, level, false);
+        shown.transform.position = spot.position;
+    }
+
     protected override void OnEnable() => World.Input.MultiTouchEnabled = false;
 
     protected override void OnDisable() => World.Input.MultiTouchEnabled = true;

@@ -6,8 +6,8 @@ using Neatly.Game.Presentation;
 namespace Neatly.Game.Tidy;
 
 /// <summary>
-/// A dirty spot: each pass of the dragged tool shows its next, cleaner picture; one pass after the clean picture
-/// it counts.
+/// A dirty spot: each pass of the dragged tool shows its next, cleaner picture; the pass that shows the clean picture
+/// counts it, with a sparkle, so a spot counts exactly when it looks clean.
 /// </summary>
 public sealed class ButtonScript : Behaviour, IPointerEnterHandler
 {
@@ -38,16 +38,17 @@ public sealed class ButtonScript : Behaviour, IPointerEnterHandler
         if (tool is null) return;
         isDragging = tool.isdragging;
         DragLook.Shake(this, dragged);
+        // Only a tool that is really being wiped over the spot cleans it (a press on the tool lying here does not).
+        if (!isDragging || isCompleted) return;
         var sprites = buttonCleaning?.changingSprites ?? [];
-        if (index < sprites.Length && isDragging)
+        if (index < sprites.Length)
         {
             if (img is not null) img.sprite = sprites[index];
             index++;
         }
-        else if (!isCompleted && gameController is { } gc)
-        {
-            isCompleted = true;
-            gc.SetObjs = gc.Objcount + 1;
-        }
+        if (index < sprites.Length) return;
+        isCompleted = true;
+        buttonCleaning?.Sparkle(transform);
+        if (gameController is { } gc) gc.SetObjs = gc.Objcount + 1;
     }
 }

@@ -48,20 +48,26 @@ public sealed class ClickRotate : Behaviour, IPointerClickHandler
         if (Angles[k] != (int)Angle) return;
         if (child_Ref is null) return;
 
-        var matches = 0;
-        var pieces = child_Ref.transform;
-        for (var j = 0; j < pieces.childCount && j < Angles.Length; j++)
-        {
-            var z = (int)pieces.GetChild(j).localEulerAngles.Z;
-            if (z > 180) z -= 360;
-            if (z == Angles[j]) matches++;
-        }
-        if (matches < pieces.childCount) return;
+        if (PiecesRight(child_Ref, Angles) < child_Ref.transform.childCount) return;
         isCompleted = true;
         Invoke(nameof(completion), CompletionDelay);
     }
 
     private void completion() => gameController?.OnComplete();
+
+    /// <summary>How many pieces of the group stand at their target angles (the angle as reported, truncated, in (-180, 180]).</summary>
+    internal static int PiecesRight(GameObject group, int[] angles)
+    {
+        var matches = 0;
+        var pieces = group.transform;
+        for (var j = 0; j < pieces.childCount && j < angles.Length; j++)
+        {
+            var z = (int)pieces.GetChild(j).localEulerAngles.Z;
+            if (z > 180) z -= 360;
+            if (z == angles[j]) matches++;
+        }
+        return matches;
+    }
 
     internal static void ResetStatics() => isCompleted = false;
 }

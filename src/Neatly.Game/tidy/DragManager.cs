@@ -9,7 +9,8 @@ namespace Neatly.Game.Tidy;
 /// <summary>
 /// An item of a placing or sequence level: lifted and dragged by the pointer, its marker shown meanwhile, and taken
 /// by the place of its name (<see cref="Dropitem"/>). A placed item of a placing level can be taken out again; in a
-/// sequence level only the item placed last can.
+/// sequence level only the item placed last can. Taken out, it no longer counts, and a tap lifts it visibly off its
+/// place; a place that refuses it, or a release outside the level, sends it back to where the drag began.
 /// </summary>
 public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -24,6 +25,12 @@ public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHand
 
     /// <summary>The current press is on an item that may not move (an earlier item of a sequence).</summary>
     public bool SeqPlaced;
+
+    // The current press lifted the item; where it was then, and the place it lay on.
+    private bool _lifted;
+    private bool _dragged;
+    private Vector3 _start;
+    private GameObject? _startPlace;
 
     protected override void Awake()
     {
@@ -40,6 +47,7 @@ public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHand
         var gc = gameController!;
         DragLook.Pick();
         SeqPlaced = false;
+        var tookOut = false;
         if (gc.modelInfo?.leveltype == LevelType.Sequence)
         {
             if (TidyFeedback.NumberOf(gameObject) is not { } a) { SeqPlaced = true; return; }
@@ -47,7 +55,7 @@ public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHand
             if (a == t - 1)
             {
                 gc.sequenceTack = a;
-                gc.Taken.Remove(name);
+                tookOut = gc.Taken.Remove(name);
             }
             else if (a < t)
             {
@@ -55,7 +63,15 @@ public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHand
                 return;
             }
         }
-        else gc.Taken.Remove(name);
+        else tookOut = gc.Taken.Remove(name);
+
+        TidyDrag.Catch(gameObject);
+        _lifted = true;
+        _dragged = false;
+        _start = transform.position;
+        _startPlace = tookOut ? PlaceOf(gc) : null;
+        // What is off its place does not count, so the count shown is what the player sees.
+        if (tookOut) gc.SetObjs = gc.Taken.Count;
 
         DragLook.Lift(canvasGroup!, transform, 0.75f, new Vector3(DragLook.LiftScale));
         SiblingIndex = DragLook.ToFront(transform);
@@ -65,6 +81,7 @@ public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHand
     public void OnBeginDrag(PointerEventData e)
     {
         if (SeqPlaced || !Playing) return;
+        _dragged = true;
         DragLook.Lift(canvasGroup!, 0.75f);
         Marker()?.SetActive(true);
     }
@@ -80,13 +97,44 @@ public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHand
         DragLook.Restore(canvasGroup!, transform, 1f, Vector3.One);
         DragLook.ToPlace(transform, SiblingIndex);
         SeqPlaced = false;
+        if (!_lifted || _dragged) return;
+        // A tap that took the item out of its place lifts it off, so it does not look placed.
+        _lifted = false;
+        if (_startPlace is not null) TidyDrag.Hop(this, gameObject, gameController);
     }
 
     public void OnEndDrag(PointerEventData e)
     {
+        var place = _lifted ? TidyDrag.Deliver(gameController, e) : null;
         DragLook.ToPlace(transform, SiblingIndex);
         DragLook.Restore(canvasGroup!);
         Marker()?.SetActive(false);
+        if (!_lifted) return;
+        _lifted = false;
+        var gc = gameController;
+        if (gc is null || gc.Taken.Contains(name)) return;
+        if (place is not null && place.GetComponent<Dropitem>() is not null) TidyDrag.Refuse(this, gameObject, _start, _startPlace);
+        else if (!TidyDrag.InPlayArea(gc, transform)) TidyDrag.FlyBack(this, gameObject, _start, _startPlace);
+    }
+
+    // A drag cut short (the level hidden or left under the pointer) leaves nothing half lifted.
+    protected override void OnDisable()
+    {
+        if (!_lifted) return;
+        _lifted = false;
+        SeqPlaced = false;
+        DragLook.Restore(canvasGroup!, transform, 1f, Vector3.One);
+        DragLook.ToPlace(transform, SiblingIndex);
+        Marker()?.SetActive(false);
+    }
+
+    /// <summary>The place of this item's name.</summary>
+    private GameObject? PlaceOf(GameController gc)
+    {
+        if (gc.CurrentLevel is not { } level) return null;
+        foreach (var place in level.GetComponentsInChildren<Dropitem>())
+            if (place.name == name) return place.gameObject;
+        return null;
     }
 
     /// <summary>The hidden marker of this item: the child of its name under the marker group matching its own group.</summary>

@@ -69,6 +69,9 @@ public sealed class GameController : Behaviour
     [NonSerialized] public Animator? animator;
     [NonSerialized] public bool isAnimStarted;
 
+    /// <summary>The level being played, also once it is completed (when <see cref="Cur_level"/> has moved on).</summary>
+    public int PlayedLevel { get; private set; }
+
     /// <summary>The count of objects put right; setting it to the target ends play.</summary>
     public int Objcount { get; private set; }
 
@@ -105,6 +108,7 @@ public sealed class GameController : Behaviour
             Cur_level = 0;
             template = World.Resources.LoadPrefab(LevelFolder + "0");
         }
+        PlayedLevel = Cur_level;
         if (template is null || Background is null)
         {
             World.Log.Error("tidy: no level could be shown");
@@ -174,6 +178,7 @@ public sealed class GameController : Behaviour
         TransEffect?.SkipBtn?.SetActive(false);
         TutorialObj.SetActive(true);
         CurrentLevel?.SetActive(false);
+        Overlays.Open(TutorialObj, skipTutorial);
         if (TutorialObj.transform.childCount > 2)
             this.ScaleTo(TutorialObj.transform.GetChild(2).gameObject, Vector3.One,
                 new TweenArgs { Time = 1f, Delay = 2f, Ease = Ease.Spring });
@@ -182,6 +187,7 @@ public sealed class GameController : Behaviour
     public void skipTutorial()
     {
         SoundsManager.controller?.click();
+        if (TutorialObj is not null) Overlays.Close(TutorialObj);
         TutorialObj?.SetActive(false);
         CurrentLevel?.SetActive(true);
         TransEffect?.SkipBtn?.SetActive(true);
@@ -223,6 +229,20 @@ public sealed class GameController : Behaviour
     {
         SoundsManager.controller?.completionSound();
         TransEffect?.EffectType("OnComplete");
+        StoreCompletion();
+    }
+
+    // The level left while its closing animation still plays (back, next, skip) was solved all the same.
+    protected override void OnDisable()
+    {
+        if (!isAnimStarted) return;
+        isAnimStarted = false;
+        StoreCompletion();
+    }
+
+    /// <summary>The level counts as completed: analytics, the stored progress, the next level.</summary>
+    private void StoreCompletion()
+    {
         World.Platform.Analytics.Progression(ProgressionStatus.Complete, StoredKeys.TidleLevel + Num(Cur_level), 1);
         World.Settings.SetInt(StoredKeys.LevelCompleted(Cur_level), 1);
         Cur_level++;
@@ -246,11 +266,14 @@ public sealed class GameController : Behaviour
         if (HintPnl is null || hintPnlPos.Length < 2) return;
         this.MoveTo(HintPnl, hintPnlPos[0].transform.position, new TweenArgs { Time = 0.5f, Ease = Ease.Spring });
         Invoke(nameof(ResetHint), HintShowSeconds);
+        // While it shows, the back key puts it away.
+        Overlays.Open(HintPnl, ResetHint);
     }
 
     private void ResetHint()
     {
         if (HintPnl is null || hintPnlPos.Length < 2) return;
+        Overlays.Close(HintPnl);
         this.MoveTo(HintPnl, hintPnlPos[1].transform.position, new TweenArgs { Time = 0.5f, Ease = Ease.Linear });
     }
 

@@ -6,7 +6,10 @@ using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
-/// <summary>An item of a disposal level, named after the bin it belongs in (<see cref="GarbageDrop"/>).</summary>
+/// <summary>
+/// An item of a disposal level, named after the bin it belongs in (<see cref="GarbageDrop"/>). A bin that refuses
+/// it, or a release outside the level, sends it back to where the drag began.
+/// </summary>
 public sealed class GarbageDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public CanvasGroup? canvasGroup;
@@ -18,16 +21,26 @@ public sealed class GarbageDrag : Behaviour, IPointerDownHandler, IPointerUpHand
         gameController = TidyFeedback.Controller(World);
     }
 
+    private bool _lifted;
+    private Vector3 _start;
+
     private bool Playing => gameController is { islvlPlaying: true };
 
     public void OnPointerDown(PointerEventData e)
     {
         if (!Playing) return;
+        TidyDrag.Catch(gameObject);
+        _lifted = true;
+        _start = transform.position;
         DragLook.Pick();
         DragLook.Lift(canvasGroup!, transform, 0.75f, new Vector3(DragLook.LiftScale));
     }
 
-    public void OnPointerUp(PointerEventData e) => DragLook.Restore(canvasGroup!, transform, 1f, Vector3.One);
+    public void OnPointerUp(PointerEventData e)
+    {
+        DragLook.Restore(canvasGroup!, transform, 1f, Vector3.One);
+        if (!e.dragging) _lifted = false;
+    }
 
     public void OnBeginDrag(PointerEventData e)
     {
@@ -41,11 +54,30 @@ public sealed class GarbageDrag : Behaviour, IPointerDownHandler, IPointerUpHand
         DragLook.Follow(transform, e.position);
     }
 
-    public void OnEndDrag(PointerEventData e) => DragLook.Restore(canvasGroup!);
+    public void OnEndDrag(PointerEventData e)
+    {
+        var bin = _lifted ? TidyDrag.Deliver(gameController, e) : null;
+        // Taken by its bin (this very drop): it shrinks away there.
+        if (!enabled) return;
+        DragLook.Restore(canvasGroup!);
+        if (!_lifted) return;
+        _lifted = false;
+        // The bin has shaken it off already.
+        if (bin is not null && bin.GetComponent<GarbageDrop>() is not null) TidyDrag.FlyBack(this, gameObject, _start, null);
+        else if (!TidyDrag.InPlayArea(gameController, transform)) TidyDrag.FlyBack(this, gameObject, _start, null);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_lifted) return;
+        _lifted = false;
+        DragLook.Restore(canvasGroup!, transform, 1f, Vector3.One);
+    }
 
     /// <summary>The item went into its bin: it shrinks away there and is never picked up again.</summary>
     internal void Dispose()
     {
+        _lifted = false;
         canvasGroup!.blocksRaycasts = false;
         enabled = false;
     }

@@ -9,6 +9,8 @@ namespace Neatly.Game.Tidy;
 /// <summary>
 /// An item of a container level, named after its kind. Dropped near the centre of a container of its kind (or of
 /// an "Empty" one) it goes in (<see cref="ContainerDrop"/>); dragged far enough from its container it comes out.
+/// A container that refuses it, or a release outside the level, sends it back to where the drag began (into the
+/// container it came from, if it lay in one).
 /// </summary>
 public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -30,8 +32,16 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         gameController = TidyFeedback.Controller(World);
     }
 
+    private bool _lifted;
+    private Vector3 _start;
+    private GameObject? _startPlace;
+
     public void OnBeginDrag(PointerEventData e)
     {
+        TidyDrag.Catch(gameObject);
+        _lifted = true;
+        _start = transform.position;
+        _startPlace = itemPlaced ? transform.parent?.gameObject : null;
         DragLook.Pick();
         DragLook.Lift(canvasGroup!, transform, 0.5f, new Vector3(DragLook.LiftScale, DragLook.LiftScale, 0f));
     }
@@ -54,5 +64,22 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         itemPlaced = false;
     }
 
-    public void OnEndDrag(PointerEventData e) => DragLook.Restore(canvasGroup!, transform, 1f, new Vector3(1f, 1f, 0f));
+    public void OnEndDrag(PointerEventData e)
+    {
+        var place = _lifted ? TidyDrag.Deliver(gameController, e) : null;
+        DragLook.Restore(canvasGroup!, transform, 1f, new Vector3(1f, 1f, 0f));
+        if (!_lifted) return;
+        _lifted = false;
+        if (itemPlaced) return;
+        // A refusing container has shaken already.
+        if (place is not null && place.GetComponent<ContainerDrop>() is not null) TidyDrag.FlyBack(this, gameObject, _start, _startPlace);
+        else if (!TidyDrag.InPlayArea(gameController, transform)) TidyDrag.FlyBack(this, gameObject, _start, _startPlace);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_lifted) return;
+        _lifted = false;
+        DragLook.Restore(canvasGroup!, transform, 1f, new Vector3(1f, 1f, 0f));
+    }
 }

@@ -9,7 +9,7 @@ namespace Neatly.Game.Tidy;
 /// counts, and is named "Completed", once it holds <see cref="totalChild_Place"/> children and its items are all
 /// alike. The item takes the slot's anchored position, so shelves and the tray are laid out alike.
 /// </summary>
-public sealed class ItemDrop : Behaviour, IDropHandler
+public sealed class ItemDrop : Behaviour, IDropHandler, IHoldsOneItem
 {
     public const string CompletedName = "Completed";
     public const string UncompletedName = "Uncompleted";
@@ -22,7 +22,12 @@ public sealed class ItemDrop : Behaviour, IDropHandler
     /// <summary>The shelf's slots, which are its first children.</summary>
     public int totalPlaces;
 
+    private SameItemSort.ItemDrag? _holder;
+
     protected override void Awake() => gameController = TidyFeedback.Controller(World);
+
+    /// <summary>An item lies on this slot now.</summary>
+    public bool IsOccupied => _holder.Exists() && _holder!.itemPlaced && _holder.slot == gameObject;
 
     public void OnDrop(PointerEventData e)
     {
@@ -35,6 +40,8 @@ public sealed class ItemDrop : Behaviour, IDropHandler
         item.transform.SetParent(shelf, true);
         name = item.name;
         drag.itemPlaced = true;
+        drag.slot = gameObject;
+        _holder = drag;
         // A shelf that already counts does not count twice.
         if (shelf.gameObject.name != CompletedName && shelf.childCount >= totalChild_Place && SameItems(shelf) && gameController is { } gc)
         {

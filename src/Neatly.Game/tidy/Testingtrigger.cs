@@ -9,7 +9,7 @@ namespace Neatly.Game.Tidy;
 
 /// <summary>
 /// An item of a trigger level: dragged until its collider touches an area named "Left" or "Right", it counts once
-/// and disappears.
+/// and disappears. Let go outside the level, it goes back to where its drag began.
 /// </summary>
 public sealed class Testingtrigger : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ITriggerEnter2D
 {
@@ -30,8 +30,14 @@ public sealed class Testingtrigger : Behaviour, IPointerDownHandler, IPointerUpH
         SiblingIndex = transform.GetSiblingIndex();
     }
 
+    private bool _lifted;
+    private Vector3 _start;
+
     public void OnPointerDown(PointerEventData e)
     {
+        TidyDrag.Catch(gameObject);
+        _lifted = true;
+        _start = transform.position;
         DragLook.Pick();
         DragLook.Lift(canvasGroup!, transform, 0.55f, new Vector3(DragLook.LiftScale));
         SiblingIndex = DragLook.ToFront(transform);
@@ -42,6 +48,7 @@ public sealed class Testingtrigger : Behaviour, IPointerDownHandler, IPointerUpH
     {
         DragLook.Restore(canvasGroup!, transform, 0.75f, Vector3.One);
         DragLook.ToPlace(transform, SiblingIndex);
+        if (!e.dragging) _lifted = false;
     }
 
     public void OnBeginDrag(PointerEventData e) => DragLook.Lift(canvasGroup!, 0.5f);
@@ -52,6 +59,17 @@ public sealed class Testingtrigger : Behaviour, IPointerDownHandler, IPointerUpH
     {
         DragLook.ToPlace(transform, SiblingIndex);
         DragLook.Restore(canvasGroup!, 0.75f);
+        if (!_lifted) return;
+        _lifted = false;
+        if (!isTriggered && !TidyDrag.InPlayArea(gameController, transform)) TidyDrag.FlyBack(this, gameObject, _start, null);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_lifted) return;
+        _lifted = false;
+        DragLook.Restore(canvasGroup!, transform, 0.75f, Vector3.One);
+        DragLook.ToPlace(transform, SiblingIndex);
     }
 
     public void OnTriggerEnter2D(Collider2D other)

@@ -1,12 +1,14 @@
 using System.Collections;
 using Neatly.Engine;
 using Neatly.Engine.Events;
+using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Tidy;
 
 /// <summary>
 /// Makes the calls bound to it in the scene once, a while after the scene starts (the tutorial, for one), and not
-/// while a given panel is showing: the tutorial waits for the rating prompt to be answered rather than open under it.
+/// while a given panel, or any overlay, is showing or one is on its way: the tutorial waits for the rating prompt
+/// to be answered, and for the review that answer may bring, rather than open under them.
 /// </summary>
 public sealed class TimedCall : Behaviour
 {
@@ -23,7 +25,7 @@ public sealed class TimedCall : Behaviour
     private IEnumerator Run()
     {
         yield return new WaitForSeconds(delay);
-        if (waitWhileShown is not null) yield return new WaitWhile(() => waitWhileShown.Exists() && waitWhileShown.activeInHierarchy);
+        yield return new WaitWhile(() => Overlays.Busy || (waitWhileShown.Exists() && waitWhileShown!.activeInHierarchy));
         onTime.Invoke(World);
     }
 }

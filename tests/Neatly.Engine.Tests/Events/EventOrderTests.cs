@@ -108,6 +108,28 @@ public class EventOrderTests
         group.blocksRaycasts = false;
     }
 
+    public static TheoryData<string, (float X, float Y, bool Held)[], string[]> FedBetweenFrames => new()
+    {
+        { "a quick click", [(540, 1260, true), (540, 1260, false)], ["Item.Down", "Item.InitDrag", "Item.Up", "Item.Click"] },
+        { "a quick drag onto the slot", [(540, 1260, true), (540, 560, false)],
+            ["Item.Down", "Item.InitDrag", "Item.BeginDrag", "Item.Up", "Slot.Drop", "Item.EndDrag"] },
+        { "a double tap", [(540, 1260, true), (540, 1260, false), (540, 1260, true), (540, 1260, false)],
+            ["Item.Down", "Item.InitDrag", "Item.Up", "Item.Click", "Item.Down", "Item.InitDrag", "Item.Up", "Item.Click"] },
+        { "a press moved off before the frame", [(540, 1260, true), (100, 100, true)], ["Item.Down", "Item.InitDrag", "Item.BeginDrag"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FedBetweenFrames))]
+    public void Pointer_changes_fed_between_two_frames_are_all_handled_in_order(string what, (float X, float Y, bool Held)[] feed, string[] events)
+    {
+        var w = Make();
+        w.MovePointer(new Vector2(540, 1260));
+        foreach (var (x, y, held) in feed) w.Input.FeedPointer(new Vector2(x, y), held);
+        w.Frames(1);
+        Assert.True(events.SequenceEqual(EventLog.Lines), $"{what}: {string.Join(", ", EventLog.Lines)}");
+        Assert.Equal(feed.Any(f => f.Held), w.Input.PointerDown);
+    }
+
     [Fact]
     public void Moving_the_pointer_without_pressing_sends_enter_and_exit_only()
     {

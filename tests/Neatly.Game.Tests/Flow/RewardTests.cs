@@ -147,14 +147,14 @@ public class RewardTests
     }
 
     [Fact]
-    public void A_reward_that_arrives_after_its_scene_was_left_is_dropped()
+    public void A_reward_that_arrives_after_its_scene_was_left_still_skips_the_level_it_was_earned_in()
     {
         using var s = Level("TidleLeft", before: w => w.Settings.SetInt("TidleLevel", 6));
         TransitionEffect.instance!.SkipLevelByWatchAd();
         s.World.Scenes.LoadScene("Home");
         s.RunScript("wait 2");
         Assert.Equal("Home", s.World.Scenes.ActiveScene.Name);
-        Assert.Equal(6, s.World.Settings.GetInt("TidleLevel"));
+        Assert.Equal(7, s.World.Settings.GetInt("TidleLevel"));
         Assert.Equal(0, AdServiceScript.VideoDoneSubscribers);
     }
 }

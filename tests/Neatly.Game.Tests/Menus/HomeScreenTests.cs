@@ -1,5 +1,7 @@
 using System.Numerics;
+using Neatly.Engine;
 using Neatly.Engine.Animation;
+using Neatly.Engine.UI;
 using Neatly.Engine.Platform;
 using Neatly.Game.Ads;
 using Neatly.Game.Presentation;
@@ -222,5 +224,28 @@ public class HomeScreenTests
             Assert.Equal(asked, Assert.Single(askedFor));
             Assert.StartsWith("https://", opened);
         }
+    }
+
+    [Fact]
+    public void The_more_games_bubble_covers_no_text_and_no_button()
+    {
+        using var s = HomeSession.Start("Home");
+        s.Wait(2.5f);
+        var bubble = s.World.Find("Bubble") ?? throw new InvalidOperationException("no bubble on the home screen");
+        Assert.True(bubble.transform.localScale.X > 0.99f, "the bubble is not showing");
+        var own = bubble.GetComponentsInChildren<Neatly.Engine.Transform>().Select(t => t.WorldRect).ToList();
+
+        static bool Meets(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        foreach (var text in s.World.FindObjectsOfType<Text>().Where(t => t.text.Length > 0 && !t.transform.IsChildOf(bubble.transform)))
+        {
+            // What shows of a label is its laid-out text, in the middle of its rectangle.
+            var world = text.transform.WorldRect;
+            var size = text.preferredSize * (world.Width / MathF.Max(1f, text.transform.rect.Width));
+            var c = world.Center;
+            var shown = new Rect(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+            Assert.False(own.Any(r => Meets(r, shown)), $"the bubble covers the text '{text.text}'");
+        }
+        foreach (var button in s.World.FindObjectsOfType<Button>())
+            Assert.False(own.Any(r => Meets(r, button.transform.WorldRect)), $"the bubble covers the button '{button.name}'");
     }
 }

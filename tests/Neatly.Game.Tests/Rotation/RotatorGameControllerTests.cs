@@ -111,6 +111,11 @@ public class RotatorGameControllerTests
             case "tutorial open":
                 s.World.Seconds(2.7f);
                 Assert.True(gc.TutorialObj!.activeSelf);
+                // The open tutorial takes the first press, as its button would; the next one leaves.
+                s.World.Input.FeedKeyPress(Key.Escape);
+                s.Frame(scriptDrivesInput: true);
+                Assert.False(gc.TutorialObj.activeSelf);
+                Assert.Equal("Rotation", s.World.Scenes.ActiveScene.Name);
                 break;
             case "completed":
                 s.World.Seconds(3.2f);

@@ -27,7 +27,7 @@ public class CleaningRotateTriggerTests
     }
 
     [Fact]
-    public void A_spot_of_three_pictures_shows_the_next_two_and_counts_on_the_third_pass()
+    public void A_spot_of_three_pictures_counts_with_a_sparkle_on_the_pass_that_shows_it_clean()
     {
         using var s = TidyTestGame.Ready(5);
         var gc = s.Controller();
@@ -40,14 +40,30 @@ public class CleaningRotateTriggerTests
 
         Pass(s, spot, off);
         Assert.Same(sprites[1], img.sprite);
-        Pass(s, spot, off);
-        Assert.Same(sprites[2], img.sprite);
         Assert.Equal(0, gc.Objcount);
         Pass(s, spot, off);
+        Assert.Same(sprites[2], img.sprite);
         Assert.Equal(1, gc.Objcount);
+        Assert.NotNull(s.Level().transform.Find("CleanSparkle"));
         Pass(s, spot, off);
         Assert.Equal(1, gc.Objcount);
         Assert.Same(sprites[2], img.sprite);
+    }
+
+    [Fact]
+    public void A_short_press_on_the_tool_lying_on_a_spot_does_not_clean_it()
+    {
+        using var s = TidyTestGame.Ready(5);
+        var gc = s.Controller();
+        var sponge = s.Named("Spots/Sponge");
+        foreach (var spot in s.Level().GetComponentsInChildren<ButtonScript>().Select(b => b.gameObject).ToList())
+        {
+            s.World.Drag(sponge.At(), spot.At() + new Vector2(0, 300));
+            sponge.transform.position = spot.transform.position;
+            s.World.Click(spot.At());
+        }
+        Assert.Equal(0, gc.Objcount);
+        Assert.True(gc.islvlPlaying);
     }
 
     [Fact]
@@ -92,6 +108,50 @@ public class CleaningRotateTriggerTests
         s.World.Release(off);
         Assert.Equal(rest, cloth.transform.anchoredPosition);
         Assert.False(ClothDrag.isDragging);
+    }
+
+    [Fact]
+    public void A_cloth_held_when_the_level_is_left_does_not_go_on_wiping_in_the_next_visit()
+    {
+        using var s = TidyTestGame.Ready(11);
+        var stain = s.Named("Items/Prints/Print0");
+        var off = stain.At() + new Vector2(200, 0);
+        Grab(s, s.Named("Things/Cloth"));
+        Pass(s, stain, off);
+        Assert.True(ClothDrag.isDragging);
+
+        s.World.Key(Neatly.Engine.Events.Key.Escape);
+        s.World.Frames(2);
+        Assert.Equal("Home", s.World.Scenes.ActiveScene.Name);
+        s.World.Input.FeedPointer(off, false);
+        s.World.Frames(2);
+        s.World.Scenes.LoadScene("TidleLeft");
+        s.World.Seconds(3.2f);
+
+        var again = s.Named("Items/Prints/Print0").GetComponent<CleaningStains>()!;
+        for (var i = 0; i < 3; i++) Pass(s, again.gameObject, off);
+        Assert.Equal(1f, again.imgColor.A);
+        Assert.False(ClothDrag.isDragging);
+    }
+
+    [Fact]
+    public void A_tool_held_while_the_level_is_hidden_is_let_go_and_can_be_taken_again()
+    {
+        using var s = TidyTestGame.Ready(5);
+        var sponge = s.Named("Spots/Sponge");
+        var tool = sponge.GetComponent<DragSorting>()!;
+        Grab(s, sponge);
+        Assert.True(tool.isdragging);
+
+        // The tutorial hides the level under the pointer; the player lets go meanwhile.
+        s.Level().SetActive(false);
+        s.World.Release(sponge.At());
+        s.Level().SetActive(true);
+        s.World.Frames(1);
+
+        Assert.False(tool.isdragging);
+        Assert.Same(sponge, s.World.Events.Raycast(sponge.At()));
+        Assert.Equal(Vector3.One, sponge.transform.localScale);
     }
 
     [Fact]

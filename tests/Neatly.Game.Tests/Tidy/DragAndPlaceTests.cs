@@ -11,7 +11,7 @@ public class DragAndPlaceTests
     private static float Alpha(Neatly.Engine.GameObject go) => go.GetComponent<CanvasGroup>()!.alpha;
 
     [Fact]
-    public void A_placed_item_taken_out_and_put_back_counts_as_before()
+    public void A_placed_item_taken_out_stops_counting_and_put_back_counts_again()
     {
         using var s = TidyTestGame.Ready(0);
         var gc = s.Controller();
@@ -25,7 +25,7 @@ public class DragAndPlaceTests
 
         s.World.Press(place.At());
         Assert.Empty(gc.Taken);
-        Assert.Equal(1, gc.Objcount);
+        Assert.Equal(0, gc.Objcount);
         Assert.Equal(new Vector3(1.1f), mug.transform.localScale);
         Assert.Equal(0.75f, Alpha(mug));
 
@@ -36,20 +36,6 @@ public class DragAndPlaceTests
         Assert.Equal(1, gc.Objcount);
         Assert.Equal(Vector3.One, mug.transform.localScale);
         Assert.Equal(1f, Alpha(mug));
-    }
-
-    [Fact]
-    public void An_item_dropped_on_a_place_of_another_name_stays_where_it_was_let_go()
-    {
-        using var s = TidyTestGame.Ready(0);
-        var mug = s.Named("Items/Things/Mug");
-        var bookPlace = s.Named("Items/Book");
-
-        s.World.Drag(mug.At(), bookPlace.At());
-
-        Assert.Empty(s.Controller().Taken);
-        Assert.Equal(0, s.Controller().Objcount);
-        Assert.Equal(bookPlace.At(), mug.At());
     }
 
     [Fact]

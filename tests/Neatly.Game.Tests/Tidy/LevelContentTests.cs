@@ -143,4 +143,94 @@ public class LevelContentTests
         var (pa, pb) = (a.anchoredPosition, b.anchoredPosition);
         return MathF.Abs(pa.X - pb.X) * 2 < ra.Width + rb.Width && MathF.Abs(pa.Y - pb.Y) * 2 < ra.Height + rb.Height;
     }
+
+    /// <summary>Everything the player picks up or taps: the items of every kind.</summary>
+    private static IEnumerable<GameObject> Pieces(GameObject level) =>
+        All<DragManager>(level).Select(c => c.gameObject)
+            .Concat(All<DragSorting>(level).Select(c => c.gameObject))
+            .Concat(All<GarbageDrag>(level).Select(c => c.gameObject))
+            .Concat(All<Neatly.Game.Tidy.ItemDrag>(level).Select(c => c.gameObject))
+            .Concat(All<ShelfItem>(level).Select(c => c.gameObject))
+            .Concat(All<Testingtrigger>(level).Select(c => c.gameObject))
+            .Concat(All<ClothDrag>(level).Select(c => c.gameObject))
+            .Concat(All<ClickRotate>(level).Select(c => c.gameObject));
+
+    // A little room between an item and the edge of the screen, so that nothing looks cut.
+    private const float Edge = 16f;
+
+    public static TheoryData<int> EveryLevel => new(Enumerable.Range(0, GlobalValues.LeftPuzzleModels));
+
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void Every_item_starts_whole_on_the_screen_and_on_its_level(int n)
+    {
+        using var s = TidyTestGame.Ready(n);
+        var play = s.Level().transform.WorldRect;
+        var wrong = new List<string>();
+        foreach (var piece in Pieces(s.Level()))
+        {
+            var r = piece.transform.WorldRect;
+            if (r.X < Edge || r.XMax > 1080 - Edge || r.Y < Edge || r.YMax > 1920 - Edge)
+                wrong.Add($"'{piece.name}' is cut by the edge of the screen ({r.X:0}..{r.XMax:0}, {r.Y:0}..{r.YMax:0})");
+            if (!play.Contains(r.Center)) wrong.Add($"'{piece.name}' lies off its level ({r.Center})");
+        }
+        Assert.True(wrong.Count == 0, $"level {n}: " + string.Join("; ", wrong));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(16)]
+    public void Holders_look_like_what_they_take(int n)
+    {
+        var holders = All<ContainerDrop>(Templates.Value[n]);
+        var picture = holders.ToDictionary(h => h, h => h.GetComponent<Neatly.Engine.UI.Image>()!.sprite!.Path);
+        var any = holders.Where(h => h.name == ContainerDrop.EmptyName).Select(h => picture[h]).Distinct().ToList();
+        var named = holders.Where(h => h.name != ContainerDrop.EmptyName).ToList();
+        // One look for "any kind"; each kind a look of its own, none of them the "any" one.
+        Assert.True(any.Count <= 1, $"level {n}: holders that take any kind look different from each other");
+        Assert.Equal(named.Select(h => h.name).Distinct().Count(), named.Select(h => picture[h]).Distinct().Count());
+        Assert.DoesNotContain(named, h => any.Contains(picture[h]));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(9)]
+    [InlineData(20)]
+    public void The_loose_pieces_of_a_sequence_lie_apart(int n)
+    {
+        using var s = TidyTestGame.Ready(n);
+        var pieces = All<DragManager>(s.Level()).Select(d => d.gameObject).Where(g => !g.transform.parent!.name.StartsWith("Marker")).ToList();
+        for (var i = 0; i < pieces.Count; i++)
+            for (var j = i + 1; j < pieces.Count; j++)
+            {
+                var a = pieces[i].transform.WorldRect;
+                var b = pieces[j].transform.WorldRect;
+                var overlap = a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+                Assert.False(overlap, $"level {n}: '{pieces[i].name}' and '{pieces[j].name}' lie on each other");
+            }
+    }
+
+    [Fact]
+    public void The_gallery_wall_shows_where_each_frame_hangs_straight()
+    {
+        var level = Templates.Value[8];
+        var wall = level.GetComponent<Neatly.Engine.UI.Image>()!.sprite!;
+        var px = wall.ToPixels(1080, 1400)!;
+        var frames = All<ClickRotate>(level);
+        Assert.Equal(6, frames.Count);
+        foreach (var frame in frames)
+        {
+            var k = int.Parse(frame.name, System.Globalization.CultureInfo.InvariantCulture);
+            var t = frame.transform;
+            var angle = frame.Angles[k] * MathF.PI / 180f;
+            // The nail above the middle of the frame as it hangs straight, a little below its top edge.
+            var up = t.rect.Height * 0.455f - 22f;
+            var at = t.anchoredPosition + new System.Numerics.Vector2(-MathF.Sin(angle) * up, MathF.Cos(angle) * up);
+            var x = (int)MathF.Round(540 + at.X - 4.6f);
+            var y = (int)MathF.Round(700 - at.Y - 4.6f);
+            var i = (y * px.Width + x) * 4;
+            var (r, g, b) = (px.Rgba[i], px.Rgba[i + 1], px.Rgba[i + 2]);
+            Assert.True(r < 215 && g < 170, $"frame {k}: no mark on the wall at ({x}, {y}): ({r}, {g}, {b})");
+        }
+    }
 }

@@ -51,7 +51,7 @@ public class SortingAndDisposalTests
     [Theory]
     [InlineData(new[] { 2 }, 2)]
     [InlineData(new[] { 0, 1 }, 0)]
-    public void A_placed_item_keeps_the_name_Placed_when_nothing_of_its_kind_moves_into_its_slot(int[] placed, int pressed)
+    public void A_placed_item_picked_up_gets_its_kind_back_and_stops_counting_whatever_moved_into_its_slot(int[] placed, int pressed)
     {
         using var s = TidyTestGame.Ready(3);
         var gc = s.Controller();
@@ -59,8 +59,9 @@ public class SortingAndDisposalTests
         foreach (var k in placed) Sort(s, apples[k]);
 
         s.World.Click(apples[pressed].At());
-        Assert.Equal("Placed", apples[pressed].name);
-        Assert.Equal(placed.Length, gc.Taken.Count);
+        Assert.Equal("Apple", apples[pressed].name);
+        Assert.Equal(placed.Length - 1, gc.Taken.Count);
+        Assert.Equal(placed.Length - 1, gc.Objcount);
 
         Sort(s, apples[pressed]);
         Assert.Equal(placed.Length, gc.Taken.Count);
@@ -68,7 +69,7 @@ public class SortingAndDisposalTests
     }
 
     [Fact]
-    public void A_wrong_bin_shakes_the_item_off_and_the_right_one_swallows_it()
+    public void A_wrong_bin_shakes_the_item_off_back_to_where_it_came_from_and_the_right_one_swallows_it()
     {
         using var s = TidyTestGame.Ready(4);
         var gc = s.Controller();
@@ -77,13 +78,14 @@ public class SortingAndDisposalTests
         var plastic = s.Named("Items/Bins/Plastic");
         var paperBin = s.Named("Items/Bins/Paper");
         var tilt = paper.transform.localEulerAngles.Z;
+        var start = paper.transform.position;
 
         s.World.Drag(paper.At(), plastic.At());
         Assert.Same(rubbish, paper.transform.parent);
         Assert.True(Tween.Count(paper) > 0);
         s.World.Seconds(0.4f);
         Assert.Equal(tilt, paper.transform.localEulerAngles.Z, 3);
-        Assert.Equal(plastic.At(), paper.At());
+        Assert.True(Vector3.Distance(start, paper.transform.position) < 1f);
         Assert.Equal(0, gc.Objcount);
 
         s.World.Drag(paper.At(), paperBin.At());

@@ -20,6 +20,9 @@ public sealed class ClothDrag : Behaviour, IBeginDragHandler, IDragHandler, IEnd
 
     private Image? _image;
 
+    // This cloth is the one being dragged.
+    private bool _held;
+
     protected override void Awake()
     {
         rectTransform = transform;
@@ -33,16 +36,28 @@ public sealed class ClothDrag : Behaviour, IBeginDragHandler, IDragHandler, IEnd
     public void OnDrag(PointerEventData e)
     {
         isDragging = true;
+        _held = true;
         rectTransform!.anchoredPosition += e.delta / (canvas?.scaleFactor ?? 1f);
+        DragLook.KeepInView(rectTransform);
         // The stains under the cloth must get the pointer.
         if (_image is not null) _image.raycastTarget = false;
     }
 
-    public void OnEndDrag(PointerEventData e)
+    public void OnEndDrag(PointerEventData e) => LetGo();
+
+    private void LetGo()
     {
         isDragging = false;
+        _held = false;
         rectTransform!.anchoredPosition = pos;
         if (_image is not null) _image.raycastTarget = true;
+    }
+
+    // The drag also ends when the cloth goes (the level is left, or hidden, while it is held): no stain may think a
+    // cloth is still wiping.
+    protected override void OnDisable()
+    {
+        if (_held) LetGo();
     }
 
     internal static void ResetStatics() => isDragging = false;

@@ -8,7 +8,8 @@ namespace Neatly.Game.Tidy.SameItemSort;
 
 /// <summary>
 /// An item of a shelf level: it can go on any slot of any shelf (<see cref="ItemDrop"/>). Dragged off a shelf it
-/// goes back to the tray, the level's object named "Item Container"; a full shelf it leaves stops counting.
+/// goes back to the tray, the level's object named "Item Container"; a full shelf it leaves stops counting. Let go
+/// outside the level, it goes back to where its drag began (onto its slot again, if it lay on one).
 /// </summary>
 public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -37,8 +38,19 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         if (itemContainer is null) World.Log.Error($"tidy: no '{TrayName}' for '{gameObject.Path}' to go back to");
     }
 
+    /// <summary>The slot it lies on while it is on a shelf.</summary>
+    internal GameObject? slot;
+
+    private bool _lifted;
+    private Vector3 _start;
+    private GameObject? _startPlace;
+
     public void OnBeginDrag(PointerEventData e)
     {
+        TidyDrag.Catch(gameObject);
+        _lifted = true;
+        _start = transform.position;
+        _startPlace = itemPlaced ? slot : null;
         DragLook.Pick();
         DragLook.Lift(canvasGroup!, transform, 0.75f, new Vector3(DragLook.LiftScale, DragLook.LiftScale, 0f));
         var shelf = transform.parent?.gameObject;
@@ -61,5 +73,19 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         itemPlaced = false;
     }
 
-    public void OnEndDrag(PointerEventData e) => DragLook.Restore(canvasGroup!, transform, 1f, new Vector3(1f, 1f, 0f));
+    public void OnEndDrag(PointerEventData e)
+    {
+        if (_lifted) TidyDrag.Deliver(gameController, e);
+        DragLook.Restore(canvasGroup!, transform, 1f, new Vector3(1f, 1f, 0f));
+        if (!_lifted) return;
+        _lifted = false;
+        if (!itemPlaced && !TidyDrag.InPlayArea(gameController, transform)) TidyDrag.FlyBack(this, gameObject, _start, _startPlace);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_lifted) return;
+        _lifted = false;
+        DragLook.Restore(canvasGroup!, transform, 1f, new Vector3(1f, 1f, 0f));
+    }
 }
