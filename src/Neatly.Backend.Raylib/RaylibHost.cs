@@ -28,7 +28,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the window on: run with --headless, or under xvfb-run");
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(width, height, title);
@@ -167,20 +167,6 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     {
         _xtest?.Dispose();
         _renderer.Dispose();
-        Raylib_cs.Raylib.CloseWindow();
-    }
-
-    /// <summary>Opens a plain window, draws one empty frame and closes (the start-up benchmark's baseline).</summary>
-    public static void EmptyWindowProbe(int width, int height)
-    {
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib_cs.Raylib.InitWindow(width, height, "probe");
-        Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.RayWhite);
-        Raylib_cs.Raylib.EndDrawing();
-        Console.Out.WriteLine("first-frame");
-        Console.Out.Flush();
         Raylib_cs.Raylib.CloseWindow();
     }
 }
