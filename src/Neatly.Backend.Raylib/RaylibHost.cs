@@ -95,8 +95,10 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         // F11 is the window's own key, whether the keyboard or a script pressed it this frame.
         if (world.Input.GetKeyDown(Key.F11)) ToggleFullScreen(world);
         var wantPixels = world.Scheduler.WaitingForEndOfFrame;
-        if (_pendingCaptures.Count > 0 || wantPixels) CaptureBeforePresent(wantPixels);
-        world.Drawing.Draw(_renderer, world.Display);
+        var capture = _pendingCaptures.Count > 0 || wantPixels;
+        if (capture) CaptureBeforePresent(wantPixels);
+        // A frame that is kept as a picture waits for every picture at its exact size; others never wait.
+        world.Drawing.Draw(_renderer, world.Display, live: !capture);
     }
 
     // Kept apart from Present: a closure there would be allocated on every frame.

@@ -70,6 +70,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         return new Texture(this, width, height, tex);
     }
 
+    public bool UpdateRows(Texture texture, int firstRow, int rowCount, ReadOnlySpan<byte> premultipliedRgba)
+    {
+        if (texture.Disposed || premultipliedRgba.Length < texture.Width * rowCount * 4) return false;
+        fixed (byte* p = premultipliedRgba)
+            Raylib_cs.Raylib.UpdateTextureRec((Texture2D)texture.Handle, new Rectangle(0, firstRow, texture.Width, rowCount), p);
+        return true;
+    }
+
     public void DestroyTexture(Texture texture)
     {
         if (texture.Disposed) return;

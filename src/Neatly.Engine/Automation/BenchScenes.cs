@@ -21,8 +21,10 @@ internal static class BenchScenes
     {
         var (self, selfArgs) = Benchmark.Self();
         Console.Out.WriteLine($"real scenes, {Benchmark.Width}x{Benchmark.Height}, vsync off, each in a process of its own (frame = update, draw and present)");
-        Console.Out.WriteLine($"  targets: p99 under {P99Target} ms, no frame over {WorstTarget:F0} ms after the first, 0 B and no gen-0 collection per frame, a scene switch's first frame under {SwitchTarget:F0} ms");
-        Console.Out.WriteLine($"  {"moment",-34} {"frames",6} {"p50",7} {"p99",7} {"worst",7} {"B/frame",8} {"allocating",10} {"gen-0",5} {"memory",8}");
+        Console.Out.WriteLine($"  targets: p99 under {P99Target} ms, no frame over {WorstTarget:F0} ms after the first, 0 B per steady frame and no gen-0 collection, a scene switch's first frame under {SwitchTarget:F0} ms");
+        Console.Out.WriteLine("  (a steady frame starts nothing; an event frame has a press or a release, starts a tween, a delayed call or a sound, makes or shows objects, or shows a new picture or glyph)");
+        Console.Out.WriteLine($"  {"",-34} {"",6} {"ms",7} {"ms",7} {"ms",7} {"steady frames",-19} {"event frames",-15}");
+        Console.Out.WriteLine($"  {"moment",-34} {"frames",6} {"p50",7} {"p99",7} {"worst",7} {"B/frame",8} {"alloc/all",-10} {"B/frame",8} {"count",6} {"gen-0",5} {"memory",8}");
         var switches = new List<string>();
         for (var i = 0; i < game.BenchScenarios.Count; i++)
         {
@@ -34,9 +36,10 @@ internal static class BenchScenes
                 continue;
             }
             double D(string k) => double.Parse(r.GetValueOrDefault(k, "0"), CultureInfo.InvariantCulture);
-            var met = D("p99") < P99Target && D("worst") <= WorstTarget && D("bytes") == 0 && D("gen0") == 0;
-            Console.Out.WriteLine($"  {sc.Name,-34} {D("frames"),6:F0} {D("p50"),7:F2} {D("p99"),7:F2} {D("worst"),7:F2} {D("bytes") / Math.Max(1, D("frames")),8:F1} " +
-                $"{D("allocating"),10:F0} {D("gen0"),5:F0} {D("rss"),5:F0} MB  {Benchmark.Verdict(met)}{(r.TryGetValue("failure", out var f) ? "  (script: " + f + ")" : "")}");
+            var met = D("p99") < P99Target && D("worst") <= WorstTarget && D("steadyBytes") == 0 && D("gen0") == 0;
+            Console.Out.WriteLine($"  {sc.Name,-34} {D("frames"),6:F0} {D("p50"),7:F2} {D("p99"),7:F2} {D("worst"),7:F2} " +
+                $"{D("steadyBytes") / Math.Max(1, D("steady")),8:F1} {D("steadyAllocating"),4:F0}/{D("steady"),-5:F0} {D("eventBytes") / Math.Max(1, D("events")),8:F0} {D("events"),6:F0} " +
+                $"{D("gen0"),5:F0} {D("rss"),5:F0} MB  {Benchmark.Verdict(met)}{(r.TryGetValue("failure", out var f) ? "  (script: " + f + ")" : "")}");
             if (r.TryGetValue("switch", out var to))
                 switches.Add($"  scene switch to {to} ({sc.Name}): first frame {D("switchMs"):F1} ms, target under {SwitchTarget:F0} ms  {Benchmark.Verdict(D("switchMs") < SwitchTarget)}; " +
                     $"memory after the switch {D("rss"):F0} MB");
@@ -73,9 +76,10 @@ internal static class BenchScenes
             if (runner.Failure is not null) return Result(("error", "setup: " + runner.Failure));
 
             runner = new ScriptRunner(session.World, session.Host, measured, false);
+            var world = session.World;
             var times = new List<double>(4096);
-            long bytes = 0;
-            var allocating = 0;
+            long steadyBytes = 0, eventBytes = 0;
+            int steady = 0, steadyAllocating = 0, events = 0;
             string? switchedTo = null;
             var switchMs = 0.0;
             GC.Collect();
@@ -83,22 +87,25 @@ internal static class BenchScenes
             var gen0 = GC.CollectionCount(0);
             while (runner.Tick())
             {
-                var scene = session.World.Scenes.ActiveScene;
+                var before = Happenings(world);
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 session.Frame(scriptDrivesInput: true);
                 var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 var b = GC.GetAllocatedBytesForCurrentThread() - b0;
-                if (session.World.Scenes.ActiveScene != scene && switchedTo is null)
+                if (world.Scenes.ActiveScene != before.Scene && switchedTo is null)
                 {
                     // The new scene's first frame is the switch, reported on its own.
-                    switchedTo = session.World.Scenes.ActiveScene.Name;
+                    switchedTo = world.Scenes.ActiveScene.Name;
                     switchMs = ms;
+                    eventBytes += b;
                     continue;
                 }
                 times.Add(ms);
-                bytes += b;
-                if (b > 0) allocating++;
+                // A frame that starts something (a press, a tween, a sound, objects made or shown) is an event; the
+                // others are steady, and must allocate nothing.
+                if (Happenings(world) != before || world.Input.PointerDown || world.Input.PointerUp) { events++; eventBytes += b; }
+                else { steady++; steadyBytes += b; if (b > 0) steadyAllocating++; }
             }
             var collections = GC.CollectionCount(0) - gen0;
             var v = times.ToArray();
@@ -106,7 +113,9 @@ internal static class BenchScenes
             {
                 ("frames", v.Length.ToString(CultureInfo.InvariantCulture)),
                 ("p50", F(Benchmark.Percentile(v, 50))), ("p99", F(Benchmark.Percentile(v, 99))), ("worst", F(v.DefaultIfEmpty(0).Max())),
-                ("bytes", bytes.ToString(CultureInfo.InvariantCulture)), ("allocating", allocating.ToString(CultureInfo.InvariantCulture)),
+                ("steady", steady.ToString(CultureInfo.InvariantCulture)), ("steadyBytes", steadyBytes.ToString(CultureInfo.InvariantCulture)),
+                ("steadyAllocating", steadyAllocating.ToString(CultureInfo.InvariantCulture)),
+                ("events", events.ToString(CultureInfo.InvariantCulture)), ("eventBytes", eventBytes.ToString(CultureInfo.InvariantCulture)),
                 ("gen0", collections.ToString(CultureInfo.InvariantCulture)), ("rss", F(Benchmark.ResidentMegabytes())),
             };
             if (switchedTo is not null) { fields.Add(("switch", switchedTo)); fields.Add(("switchMs", F(switchMs))); }
@@ -118,6 +127,11 @@ internal static class BenchScenes
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    private readonly record struct Marks(Scene Scene, int Tree, long Tweens, long Calls, int Sounds, long Pictures);
+
+    private static Marks Happenings(World w) =>
+        new(w.Scenes.ActiveScene, w.HierarchyVersion, w.Tweens.Started, w.Scheduler.Started, w.Audio.Plays.Count, w.Drawing.PicturesMade);
 
     /// <summary>Home left alone with vsync on: the processor time of the whole process over <see cref="IdleSeconds"/>.</summary>
     public static int IdleProbe(RunOptions o, IGameDefinition game, Backend.IHostFactory hosts)

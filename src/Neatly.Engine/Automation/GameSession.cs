@@ -106,11 +106,7 @@ public sealed class GameSession : IDisposable
         Host.Present(World);
         timeline?.Add("first frame: drawn, pictures uploaded, shown", t1);
         World.EndFrame();
-        // Pictures drawn ahead for the first frame that it did not use (the window changed size) are let go.
-        if (!_firstFrameDrawn) { _firstFrameDrawn = true; World.Drawing.Prefetch.Clear(); }
     }
-
-    private bool _firstFrameDrawn;
 
     public void Frames(int n)
     {
