@@ -53,6 +53,14 @@ public sealed class RasterPrefetch
         catch (AggregateException) { return null; }
     }
 
+    /// <summary>Waits until a raster asked for is drawn (at once when it is not being drawn).</summary>
+    internal void Wait(Key key)
+    {
+        if (!_jobs.TryGetValue(key, out var job)) return;
+        try { job.Value.Wait(); }
+        catch (AggregateException) { }
+    }
+
     internal static SKBitmap? Make(Key k)
     {
         if (k.W == 0) return k.Sprite.RasterizePremultiplied(Math.Max(1, (int)k.Sprite.NativeSize.X), Math.Max(1, (int)k.Sprite.NativeSize.Y), k.Flat);
@@ -90,9 +98,8 @@ public sealed class RasterPrefetch
                 ref readonly var m = ref t.WorldMatrix;
                 var sx = MathF.Max(1f, MathF.Sqrt(m.A * m.A + m.B * m.B));
                 var sy = MathF.Max(1f, MathF.Sqrt(m.C * m.C + m.D * m.D));
-                into.Add(sprite.IsVector
-                    ? new Key(sprite, TextureCache.Bucket(r.Width * sx * displayScale), TextureCache.Bucket(r.Height * sy * displayScale), img.silhouette)
-                    : new Key(sprite, 0, 0, img.silhouette));
+                var (w, h) = TextureCache.RasterSize(sprite, r.Width * sx * displayScale, r.Height * sy * displayScale);
+                into.Add(new Key(sprite, w, h, img.silhouette));
             }
         }
         var children = t.Children;

@@ -4,8 +4,8 @@ using SkiaSharp;
 namespace Neatly.Engine.Rendering;
 
 /// <summary>
-/// Pictures as textures of one renderer. Vector pictures are rasterised at the size they are drawn, rounded up to
-/// a ladder of sizes; raster pictures upload once. Rasters come premultiplied from the rasteriser and are handed to
+/// Pictures as textures of one renderer, rasterised at the size they are drawn, rounded up to a ladder of sizes (a
+/// raster picture is shrunk to it, never enlarged). Rasters come premultiplied from the rasteriser and are handed to
 /// the renderer as they are.
 /// <para>
 /// Drawing live (a window), a frame never waits for a rasteriser when it has a copy of the picture at another size:
@@ -76,10 +76,22 @@ public sealed class TextureCache
         return Ladder[^1];
     }
 
+    /// <summary>
+    /// The raster size a picture drawn at this many pixels is made at: a vector picture's size step; a raster picture
+    /// shown smaller than it is, the size step too (shrunk well by the rasteriser, so that no texture needs mipmaps,
+    /// which a software GL makes slowly on the main thread); otherwise its own size (0 x 0).
+    /// </summary>
+    public static (int W, int H) RasterSize(Sprite sprite, float pixelWidth, float pixelHeight)
+    {
+        var (w, h) = (Bucket(pixelWidth), Bucket(pixelHeight));
+        if (sprite.IsVector) return (w, h);
+        return w < sprite.NativeSize.X && h < sprite.NativeSize.Y ? (w, h) : (0, 0);
+    }
+
     /// <summary>The texture for a picture drawn at about this many pixels (flat: its shape only, in white).</summary>
     public Texture? Get(Sprite sprite, float pixelWidth, float pixelHeight, bool flat = false)
     {
-        var (w, h) = sprite.IsVector ? (Bucket(pixelWidth), Bucket(pixelHeight)) : (0, 0);
+        var (w, h) = RasterSize(sprite, pixelWidth, pixelHeight);
         var ps = Entry(sprite, flat);
         Sized? exact = null, near = null, any = null;
         var nearScore = float.MaxValue;
@@ -141,6 +153,15 @@ public sealed class TextureCache
         return false;
     }
 
+    /// <summary>Whether a picture has a texture at any size (something to stand in while another size is made).</summary>
+    internal bool HasAny(Sprite sprite, bool flat)
+    {
+        if (!_sprites.TryGetValue((sprite, flat), out var ps)) return false;
+        foreach (var s in ps.Sizes)
+            if (s.Texture is not null) return true;
+        return false;
+    }
+
     private PerSprite Entry(Sprite sprite, bool flat)
     {
         if (!_sprites.TryGetValue((sprite, flat), out var ps))
@@ -163,8 +184,8 @@ public sealed class TextureCache
     {
         using (bmp)
         {
-            // Vector pictures are drawn at about the size they show, so only raster ones need smaller copies.
-            var s = new Sized(w, h) { Texture = Upload(bmp, mipmaps: !sprite.IsVector), LastUsed = _frame };
+            // Every picture is rasterised at about the size it shows, so none needs smaller copies.
+            var s = new Sized(w, h) { Texture = Upload(bmp), LastUsed = _frame };
             ps.Sizes.Add(s);
             return s;
         }

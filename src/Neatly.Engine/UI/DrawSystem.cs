@@ -142,6 +142,7 @@ public sealed class DrawSystem
 
     private readonly List<RasterPrefetch.Key> _walkKeys = new(), _hiddenKeys = new();
     private readonly HashSet<RasterPrefetch.Key> _wanted = new();
+    private readonly List<RasterPrefetch.Key> _mustWait = new();
     private bool _hiddenWaiting;
     private int _walkedHierarchy = -1, _walks;
     private float _walkedScale;
@@ -173,11 +174,16 @@ public sealed class DrawSystem
             var roots = scenes[i].Roots;
             for (var j = 0; j < roots.Count; j++) RasterPrefetch.Walk(roots[j].transform, display.Scale, _walkKeys, _hiddenKeys);
         }
+        _mustWait.Clear();
         foreach (var key in _walkKeys)
         {
-            if (!_wanted.Add(key)) continue;
-            if (!_s.Textures.Has(key, _walks)) Prefetch.Request(key);
+            if (!_wanted.Add(key) || _s.Textures.Has(key, _walks)) continue;
+            Prefetch.Request(key);
+            if (!_s.Textures.HasAny(key.Sprite, key.Flat)) _mustWait.Add(key);
         }
+        // What has nothing to stand in for it (a new scene) is waited for here, all at once: the frame then uploads
+        // it all with the processor to itself, instead of uploading each picture while the others are still drawn.
+        foreach (var key in _mustWait) Prefetch.Wait(key);
         foreach (var key in _hiddenKeys) _wanted.Add(key);
         Prefetch.Retain(_wanted);
         _hiddenWaiting = _hiddenKeys.Count > 0;
