@@ -37,7 +37,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         Raylib_cs.Raylib.SetWindowMinSize(270, 480);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (vsync) Raylib_cs.Raylib.SetTargetFPS(60);
-        _renderer.Init();
+        _renderer.Init(vsync);
     }
 
     /// <summary>Hooks the window into a world: capture, clipboard, quitting, its size.</summary>
@@ -81,8 +81,14 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
                 world.Input.FeedKey(key, Raylib_cs.Raylib.IsKeyDown(raw));
             }
         }
-        return Raylib_cs.Raylib.GetFrameTime();
+        // Measured here: raylib times only the frames it shows, and a frame with nothing new on screen shows none.
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var dt = _lastFrame == 0 ? Raylib_cs.Raylib.GetFrameTime() : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
+        _lastFrame = now;
+        return dt;
     }
+
+    private long _lastFrame;
 
     private void ToggleFullScreen(World world)
     {
