@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Neatly.Engine;
 using Neatly.Engine.Rendering;
@@ -273,12 +274,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         {
             _unchangedFrames = 0;
             var area = (float)dirty.Item3 * dirty.Item4 / Math.Max(1, w * h);
-            if (full || area > MostOfTheWindow || !Fits(w, h))
+            if (full || area > MostOfTheWindow || !Fits(ref _kept, w, h))
             {
-                // Most of the window: straight to it; the kept picture is out of date until drawn whole again.
+                // Most of the window: straight to it, from the kept picture of the part that stays the same (a
+                // level under its celebration); the kept picture of the window is out of date until drawn whole.
+                var from = capture ? 0 : Prefix(w, h);
                 Raylib_cs.Raylib.BeginDrawing();
-                Raylib_cs.Raylib.ClearBackground(_clear);
-                Replay((0, 0, w, h));
+                if (from > 0) Blit(_prefix.Texture);
+                Replay((0, 0, w, h), from);
                 BeforePresent?.Invoke();
                 Raylib_cs.Raylib.EndDrawing();
                 _keptValid = false;
@@ -288,7 +291,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
             {
                 var region = _keptValid ? dirty : (0, 0, w, h);
                 Raylib_cs.Raylib.BeginTextureMode(_kept);
-                Replay(region);
+                Replay(region, 0);
                 Raylib_cs.Raylib.EndTextureMode();
                 _keptValid = true;
                 Show();
@@ -304,14 +307,72 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         _height = h;
     }
 
-    /// <summary>The kept picture of the window, made (again) at its size; false when it cannot be made.</summary>
-    private bool Fits(int w, int h)
+    /// <summary>A kept picture of the window, made (again) at its size; false when it cannot be made.</summary>
+    private bool Fits(ref RenderTexture2D target, int w, int h)
     {
-        if (_kept.Id != 0 && _kept.Texture.Width == w && _kept.Texture.Height == h) return true;
-        if (_kept.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_kept);
-        _kept = Raylib_cs.Raylib.LoadRenderTexture(w, h);
-        _keptValid = false;
-        return _kept.Id != 0;
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return true;
+        if (target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(target);
+        target = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        if (Unsafe.AreSame(ref target, ref _kept)) _keptValid = false;
+        else _prefixCount = 0;
+        return target.Id != 0;
+    }
+
+    // ---- the part of a frame that stays the same ----
+
+    private RenderTexture2D _prefix;
+    private Command[] _prefixCommands = new Command[256];
+    private int _prefixCount, _lastStable;
+
+    /// <summary>A kept prefix is only made for at least this many commands (fewer are as quick to draw again).</summary>
+    private const int MinPrefix = 8;
+
+    /// <summary>
+    /// How many of this frame's first commands the kept prefix picture already holds (0: none). The prefix is made
+    /// anew when the commands shared with the last frame, up to a point outside every clip and mask, have stayed
+    /// the same for two frames and are not what it holds.
+    /// </summary>
+    private int Prefix(int w, int h)
+    {
+        var stable = StablePrefix();
+        var settled = stable == _lastStable;
+        _lastStable = stable;
+        var held = _prefixCount > 0 && _prefixCount <= _count && Same(_commands.AsSpan(0, _prefixCount), _prefixCommands.AsSpan(0, _prefixCount));
+        if (held && (stable < _prefixCount + MinPrefix || !settled)) return _prefixCount;
+        if (stable < MinPrefix || !settled || !Fits(ref _prefix, w, h)) return held ? _prefixCount : _prefixCount = 0;
+        Raylib_cs.Raylib.BeginTextureMode(_prefix);
+        Replay((0, 0, w, h), 0, stable);
+        Raylib_cs.Raylib.EndTextureMode();
+        if (_prefixCommands.Length < stable) _prefixCommands = new Command[Math.Max(stable, _prefixCommands.Length * 2)];
+        _commands.AsSpan(0, stable).CopyTo(_prefixCommands);
+        return _prefixCount = stable;
+    }
+
+    /// <summary>The commands this frame shares with the last from the start, cut back to a point outside every clip and mask.</summary>
+    private int StablePrefix()
+    {
+        var n = Math.Min(_count, _previousCount);
+        int depth = 0, cut = 0;
+        for (var i = 0; i < n; i++)
+        {
+            if (!Same(_commands[i], _previous[i])) break;
+            depth += _commands[i].Kind is Kind.PushClip or Kind.PushMask ? 1 : _commands[i].Kind is Kind.PopClip or Kind.PopMask ? -1 : 0;
+            if (depth == 0) cut = i + 1;
+        }
+        return cut;
+    }
+
+    private static bool Same(ReadOnlySpan<Command> a, ReadOnlySpan<Command> b) =>
+        MemoryMarshal.AsBytes(a).SequenceEqual(MemoryMarshal.AsBytes(b));
+
+    /// <summary>Copies a kept picture over the whole target, as it is (no blending).</summary>
+    private static void Blit(Texture2D t)
+    {
+        Rlgl.DisableColorBlend();
+        // Render textures are upside down: drawn with a negative height.
+        Raylib_cs.Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The rectangle (x, y, width, height) that the commands that differ from the last frame's cover.</summary>
@@ -340,24 +401,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         return (x0, y0, x1 - x0, y1 - y0);
     }
 
-    private static bool Same(in Command a, in Command b) =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<Command>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Command>(in b)));
+    private static bool Same(in Command a, in Command b) => Same(new ReadOnlySpan<Command>(in a), new ReadOnlySpan<Command>(in b));
 
-    /// <summary>Draws the recorded commands within a region (x, y, width, height) of the current target.</summary>
-    private void Replay((int X, int Y, int W, int H) region)
+    /// <summary>
+    /// Draws the recorded commands within a region (x, y, width, height) of the current target: all of them over the
+    /// clear colour, or those from <paramref name="from"/> on over what the target holds; up to <paramref name="to"/>
+    /// (all when it is -1).
+    /// </summary>
+    private void Replay((int X, int Y, int W, int H) region, int from, int to = -1)
     {
+        if (to < 0) to = _count;
         _frameClip = (region.X, region.Y, region.X + region.W, region.Y + region.H);
         var partial = region.X != 0 || region.Y != 0 || region.W != _display.PixelWidth || region.H != _display.PixelHeight;
-        if (partial)
-        {
-            Raylib_cs.Raylib.BeginScissorMode(region.X, region.Y, region.W, region.H);
-            Raylib_cs.Raylib.ClearBackground(_clear);
-        }
-        else Raylib_cs.Raylib.ClearBackground(_clear);
+        if (partial) Raylib_cs.Raylib.BeginScissorMode(region.X, region.Y, region.W, region.H);
+        if (from == 0) Raylib_cs.Raylib.ClearBackground(_clear);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _clips.Clear();
         _maskCommands.Clear();
-        for (var i = 0; i < _count; i++)
+        for (var i = from; i < to; i++)
         {
             ref readonly var c = ref _commands[i];
             switch (c.Kind)
@@ -439,12 +500,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     private void Show()
     {
         Raylib_cs.Raylib.BeginDrawing();
-        Rlgl.DisableColorBlend();
-        var t = _kept.Texture;
-        // Render textures are upside down: drawn with a negative height.
-        Raylib_cs.Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, RColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Blit(_kept.Texture);
         BeforePresent?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
     }
@@ -463,6 +519,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public void Dispose()
     {
         if (_kept.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_kept);
+        if (_prefix.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_prefix);
         if (_maskShader.Id != 0) Raylib_cs.Raylib.UnloadShader(_maskShader);
     }
 }

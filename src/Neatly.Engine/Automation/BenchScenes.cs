@@ -4,9 +4,9 @@ using System.Globalization;
 namespace Neatly.Engine.Automation;
 
 /// <summary>
-/// The real scenes: each moment the game lists runs in a process of its own, in a 720 x 1280 window with vsync off;
-/// its setup script brings it there and every frame of its measured script is timed whole (update, draw and
-/// present) with its managed allocations. A moment that changes scene reports the switch. Then Home is left idle with
+/// The real scenes: each moment the game lists runs in a process of its own, in a 720 x 1280 window with vsync off
+/// and steps of 1/60 s; its setup script brings it there and every frame of its measured script is timed whole
+/// (update, draw and present) with its managed allocations. A moment that changes scene reports the switch. Then Home is left idle with
 /// vsync on, as a player leaves it, and the process's processor time is measured.
 /// </summary>
 internal static class BenchScenes
@@ -16,11 +16,12 @@ internal static class BenchScenes
     /// <summary>Processor time of Home left idle for 10 s before this work (4x multisampling, every frame redrawn), in cores.</summary>
     private const double IdleCoresBefore = 7.8;
     private const double IdleSeconds = 10, IdleWarmSeconds = 3;
+    private const float Step = 1f / 60f;
 
     public static void Run(IGameDefinition game)
     {
         var (self, selfArgs) = Benchmark.Self();
-        Console.Out.WriteLine($"real scenes, {Benchmark.Width}x{Benchmark.Height}, vsync off, each in a process of its own (frame = update, draw and present)");
+        Console.Out.WriteLine($"real scenes, {Benchmark.Width}x{Benchmark.Height}, vsync off, 1/60 s of game time a frame, each in a process of its own (frame = update, draw and present)");
         Console.Out.WriteLine($"  targets: p99 under {P99Target} ms, no frame over {WorstTarget:F0} ms after the first, 0 B per steady frame and no gen-0 collection, a scene switch's first frame under {SwitchTarget:F0} ms");
         Console.Out.WriteLine("  (a steady frame starts nothing; an event frame has a press or a release, starts a tween, a delayed call or a sound, makes or shows objects, or shows a new picture or glyph)");
         Console.Out.WriteLine($"  {"",-34} {"",6} {"ms",7} {"ms",7} {"ms",7} {"steady frames",-19} {"event frames",-15}");
@@ -72,7 +73,9 @@ internal static class BenchScenes
                 new Log { Echo = null }, hosts: hosts);
             foreach (var (key, value) in sc.Stored ?? new Dictionary<string, int>()) session.World.Settings.SetInt(key, value);
             var runner = new ScriptRunner(session.World, session.Host, setup, false);
-            while (runner.Tick()) session.Frame(scriptDrivesInput: true);
+            // Every frame is one sixtieth of a second of the game, as at 60 fps: a frame that draws nothing new is
+            // as quick as it is, but there are no more of them than a player would see.
+            while (runner.Tick()) session.Frame(true, null, Step);
             if (runner.Failure is not null) return Result(("error", "setup: " + runner.Failure));
 
             runner = new ScriptRunner(session.World, session.Host, measured, false);
@@ -90,7 +93,7 @@ internal static class BenchScenes
                 var before = Happenings(world);
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
-                session.Frame(scriptDrivesInput: true);
+                session.Frame(true, null, Step);
                 var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 var b = GC.GetAllocatedBytesForCurrentThread() - b0;
                 if (world.Scenes.ActiveScene != before.Scene && switchedTo is null)

@@ -95,11 +95,12 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs one frame: input, update, drawing, end of frame.</summary>
     public void Frame(bool scriptDrivesInput = false) => Frame(scriptDrivesInput, null);
 
-    /// <summary>One frame, its update and its drawing recorded as stages of a start.</summary>
-    internal void Frame(bool scriptDrivesInput, StartupTimeline? timeline)
+    /// <summary>One frame, its update and its drawing recorded as stages of a start; a fixed step in game time when given.</summary>
+    internal void Frame(bool scriptDrivesInput, StartupTimeline? timeline, float? fixedDelta = null)
     {
         var t0 = timeline?.Now ?? 0;
         var dt = Host.BeginFrame(World, scriptDrivesInput);
+        if (fixedDelta is { } fixedStep) dt = fixedStep;
         World.Step(dt);
         timeline?.Add("first frame: the scene goes live and updates", t0);
         var t1 = timeline?.Now ?? 0;
