@@ -132,6 +132,16 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         catch (Exception e) { _log.Warn($"screenshot could not be written to {path}: {e.Message}"); }
     }
 
+    internal RaylibRenderer Renderer => _renderer;
+
+    /// <summary>The pixels of the frame being drawn (tests, from the renderer's hooks).</summary>
+    internal static PixelImage ReadFrame()
+    {
+        var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        try { return ToPixels(img); }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
     private static unsafe PixelImage ToPixels(Raylib_cs.Image img)
     {
         var n = img.Width * img.Height * 4;

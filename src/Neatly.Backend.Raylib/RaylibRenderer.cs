@@ -253,6 +253,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Hooks run after everything is drawn and before the frame is shown (screen capture).</summary>
     public Action? BeforePresent;
 
+    /// <summary>Runs in every frame that is shown, once it is drawn, however it was drawn (tests compare the ways).</summary>
+    internal Action? AfterDrawn;
+
     public void EndFrame()
     {
         var w = _display.PixelWidth;
@@ -283,6 +286,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
                 if (from > 0) Blit(_prefix.Texture);
                 Replay((0, 0, w, h), from);
                 BeforePresent?.Invoke();
+                AfterDrawn?.Invoke();
                 Raylib_cs.Raylib.EndDrawing();
                 _keptValid = false;
                 Counts.Full++;
@@ -305,6 +309,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         _previousClear = clear;
         _width = w;
         _height = h;
+    }
+
+    /// <summary>Draws the last frame's commands again, whole and straight to the window, and shows them (tests compare).</summary>
+    internal void RedrawWhole()
+    {
+        (_commands, _previous) = (_previous, _commands);
+        (_count, _previousCount) = (_previousCount, _count);
+        Raylib_cs.Raylib.BeginDrawing();
+        Replay((0, 0, _display.PixelWidth, _display.PixelHeight), 0);
+        AfterDrawn?.Invoke();
+        Raylib_cs.Raylib.EndDrawing();
+        (_commands, _previous) = (_previous, _commands);
+        (_count, _previousCount) = (_previousCount, _count);
+        _keptValid = false;
     }
 
     /// <summary>A kept picture of the window, made (again) at its size; false when it cannot be made.</summary>
@@ -502,6 +520,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         Raylib_cs.Raylib.BeginDrawing();
         Blit(_kept.Texture);
         BeforePresent?.Invoke();
+        AfterDrawn?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
     }
 

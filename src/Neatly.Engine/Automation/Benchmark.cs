@@ -35,6 +35,8 @@ public static class Benchmark
         var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
         var build = RuntimeFeature.IsDynamicCodeSupported ? "JIT build" : "native (ahead-of-time) build";
         Console.Out.WriteLine($"Neatly benchmark, {DateTime.UtcNow:yyyy-MM-dd}, {Environment.ProcessorCount} cores, .NET {Environment.Version}, {build}, software GL under Xvfb");
+        // Frame and start times swing with whatever else the machine runs: its load is printed with them.
+        if (LoadAverage() is { } load) Console.Out.WriteLine($"machine load average at the start: {load}");
         try
         {
             BenchStartup.Run(data);
@@ -46,6 +48,12 @@ public static class Benchmark
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         return 0;
+    }
+
+    private static string? LoadAverage()
+    {
+        try { return File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + " (1, 5, 15 minutes)" : null; }
+        catch (IOException) { return null; }
     }
 
     /// <summary>"met" or "NOT MET", beside a figure.</summary>

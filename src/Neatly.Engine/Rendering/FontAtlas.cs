@@ -42,7 +42,9 @@ public sealed class FontAtlas : IDisposable
         _font = font;
         PixelSize = pixelSize;
         _pad = 2 + (int)MathF.Ceiling(outlinePixels);
-        _width = pixelSize <= 24 ? 256 : pixelSize <= 48 ? 512 : pixelSize <= 96 ? 1024 : 2048;
+        // Sheets start one shelf high and no wider than a few large glyphs: a title's six letters upload a small
+        // sheet, not a mostly empty one (the sheet grows when it fills).
+        _width = pixelSize <= 24 ? 256 : pixelSize <= 48 ? 512 : 1024;
         _skFont = new SKFont(font.Typeface, pixelSize) { Subpixel = true, Edging = SKFontEdging.Antialias };
         _fill = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
         if (outlinePixels > 0)

@@ -43,6 +43,17 @@ public sealed class DrawSystem
         }
     }
 
+    /// <summary>Pictures rasterised on the main thread while drawing, for every renderer (the others were made ahead).</summary>
+    public int MainThreadRasterisations
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in _states.Values) n += s.Textures.Rasterisations;
+            return n;
+        }
+    }
+
     /// <summary>Pictures rasterised ahead of the first frame.</summary>
     public RasterPrefetch Prefetch { get; } = new();
 
