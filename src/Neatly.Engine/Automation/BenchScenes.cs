@@ -23,7 +23,7 @@ internal static class BenchScenes
         var (self, selfArgs) = Benchmark.Self();
         Console.Out.WriteLine($"real scenes, {Benchmark.Width}x{Benchmark.Height}, vsync off, 1/60 s of game time a frame, each in a process of its own (frame = update, draw and present)");
         Console.Out.WriteLine($"  targets: p99 under {P99Target} ms, no frame over {WorstTarget:F0} ms after the first, 0 B per steady frame and no gen-0 collection, a scene switch's first frame under {SwitchTarget:F0} ms");
-        Console.Out.WriteLine("  (a steady frame starts nothing; an event frame has a press or a release, starts a tween, a delayed call or a sound, makes or shows objects, or shows a new picture or glyph)");
+        Console.Out.WriteLine("  (a steady frame starts nothing; an event frame has a press or a release, starts a tween, a delayed call, a sound or a picture's rasterising, makes or shows objects, or shows a new picture or glyph)");
         Console.Out.WriteLine($"  {"",-34} {"",6} {"ms",7} {"ms",7} {"ms",7} {"steady frames",-19} {"event frames",-15}");
         Console.Out.WriteLine($"  {"moment",-34} {"frames",6} {"p50",7} {"p99",7} {"worst",7} {"B/frame",8} {"alloc/all",-10} {"B/frame",8} {"count",6} {"gen-0",5} {"memory",8}");
         var switches = new List<string>();
@@ -131,10 +131,10 @@ internal static class BenchScenes
         }
     }
 
-    private readonly record struct Marks(Scene Scene, int Tree, long Tweens, long Calls, int Sounds, long Pictures);
+    private readonly record struct Marks(Scene Scene, int Tree, long Tweens, long Calls, int Sounds, long Pictures, long Rasters);
 
     private static Marks Happenings(World w) =>
-        new(w.Scenes.ActiveScene, w.HierarchyVersion, w.Tweens.Started, w.Scheduler.Started, w.Audio.Plays.Count, w.Drawing.PicturesMade);
+        new(w.Scenes.ActiveScene, w.HierarchyVersion, w.Tweens.Started, w.Scheduler.Started, w.Audio.Plays.Count, w.Drawing.PicturesMade, w.Drawing.Prefetch.Started);
 
     /// <summary>Home left alone with vsync on: the processor time of the whole process over <see cref="IdleSeconds"/>.</summary>
     public static int IdleProbe(RunOptions o, IGameDefinition game, Backend.IHostFactory hosts)

@@ -21,6 +21,15 @@ internal static class BenchSynthetic
         Headless(data);
     }
 
+    /// <summary>The synthetic scene alone, in this process.</summary>
+    public static int Probe(IHostFactory hosts)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
+        Run(data, hosts);
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        return 0;
+    }
+
     private static World MakeWorld(string data)
     {
         var log = new Log { Echo = null };

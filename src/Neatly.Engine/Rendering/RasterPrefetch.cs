@@ -27,10 +27,15 @@ public sealed class RasterPrefetch
 
     internal bool Has(Key key) => _jobs.ContainsKey(key);
 
+    /// <summary>Rasterisations started so far (a frame that starts one starts something, as a tween does).</summary>
+    public long Started => Interlocked.Read(ref _started);
+    private long _started;
+
     /// <summary>Starts rasterising a picture on the thread pool, unless it is already under way or waiting.</summary>
     internal void Request(Key key)
     {
         if (_jobs.ContainsKey(key)) return;
+        Interlocked.Increment(ref _started);
         _ = _jobs.GetOrAdd(key, static k => new Lazy<Task<SKBitmap?>>(() => Task.Run(async () =>
         {
             await Cores.WaitAsync().ConfigureAwait(false);
