@@ -16,6 +16,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     private readonly RaylibRenderer _renderer = new();
     private readonly Log _log;
     private readonly List<string> _pendingCaptures = new();
+    private readonly HashSet<string> _failedCaptures = new();
     private PixelImage? _lastPixels;
     private XTestPointer? _xtest;
     private bool _quit;
@@ -129,7 +130,11 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
             var px = ToPixels(img);
             File.WriteAllBytes(path, PngCodec.Encode(px));
         }
-        catch (Exception e) { _log.Warn($"screenshot could not be written to {path}: {e.Message}"); }
+        catch (Exception e)
+        {
+            _failedCaptures.Add(path);
+            _log.Warn($"screenshot could not be written to {path}: {e.Message}");
+        }
     }
 
     internal RaylibRenderer Renderer => _renderer;
@@ -154,9 +159,11 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
 
     public bool Screenshot(World world, string path)
     {
+        _failedCaptures.Remove(path);
         _pendingCaptures.Add(path);
         Present(world);
-        return File.Exists(path);
+        // A failed write is a failure even where a file stays at the path (an older picture, a device such as /dev/full).
+        return !_failedCaptures.Remove(path) && File.Exists(path);
     }
 
     public void CaptureToFile(string path) => _pendingCaptures.Add(path);

@@ -118,6 +118,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer
             Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         }
         else Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Pictures are never tiled: filtering at a picture's edge must not blend in its opposite edge (a faint line
+        // along the edge of pictures that are opaque to their border, such as neighbouring triangles).
+        Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return new Texture(this, width, height, tex);
     }
 

@@ -25,7 +25,32 @@ internal static class BenchScenarios
             $"{Place("Lamp")}\nwait 7", Played(StoredKeys.TidleLevel, 0)),
         new("home to tidy, the play button", "Home", "wait 3", "click-object PlayBtn\nwait 3",
             Played(StoredKeys.TidleLevel, 13)),
+        // Ten seconds in, the countdown has shown every digit and the skip button has slid in; the same drag once
+        // before, so that what the measured one draws is drawn for the second time.
+        new(HexagonDrag, "Hexagon", "wait 10\n" + HexagonCarry + "\nwait 1", HexagonCarry, Played(StoredKeys.IsRated, 1)),
+        new("rotation level 3, turning a ring", "Rotation", "wait 3.5", TurnRound(540, 970, 397, 180),
+            new Dictionary<string, int> { [StoredKeys.IsRated] = 1, [StoredKeys.RotationTutorial] = 1, [StoredKeys.RotationLevel] = 3 }),
     };
+
+    /// <summary>
+    /// The middle shape of the tray carried up over the board for three seconds, lighting the cells it would fill
+    /// where it fits, and let go above the board, where it is refused and goes back.
+    /// </summary>
+    public const string HexagonDrag = "hexagon, a shape over the board";
+
+    private const string HexagonCarry = "drag 540 535 540 1640 3";
+
+    /// <summary>A press on a ring of the compass and a turn of three degrees a frame round its centre, then the release.</summary>
+    private static string TurnRound(float x, float y, float radius, int frames)
+    {
+        var script = new System.Text.StringBuilder();
+        string At(int i) => FormattableString.Invariant(
+            $"{x + radius * MathF.Cos(i * 3f * MathF.PI / 180f):0.#} {y + radius * MathF.Sin(i * 3f * MathF.PI / 180f):0.#}");
+        script.Append("press ").AppendLine(At(0));
+        for (var i = 1; i <= frames; i++) script.Append("move ").AppendLine(At(i));
+        script.Append("release ").AppendLine(At(frames));
+        return script.ToString();
+    }
 
     private static string Place(string item) =>
         $"drag-object Canvas/Background/StudyDesk/Items/Things/{item} Canvas/Background/StudyDesk/Items/{item}";

@@ -34,6 +34,7 @@ internal static class CueBook
             new Cue("pick", UiCues.Pick(sr), false, CueDb),
             new Cue("drop", UiCues.Drop(sr), false, CueDb),
             new Cue("rotate", UiCues.Rotate(sr), false, CueDb),
+            new Cue("dial_lock", UiCues.Lock(sr), false, CueDb),
             // Each star a chord tone higher: C, E, G, so three stars spell a major chord.
             new Cue("star", CelebrationCues.Star(sr, "C6"), false, CueDb),
             new Cue("star_1", CelebrationCues.Star(sr, "E6"), false, CueDb),

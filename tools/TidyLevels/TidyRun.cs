@@ -24,7 +24,7 @@ public static class TidyRun
             Seed = seed,
             Width = width,
             Height = height,
-        }, log ?? new Log { Echo = null }, assetsFolder);
+        }, log ?? new Log { Echo = null }, assetsFolder, headless ? null : new Neatly.Backend.Raylib.RaylibHostFactory());
         session.World.Strict = strict;
         if (level is { } n) session.World.Settings.SetInt(StoredKeys.TidleLevel, n);
         if (tutorialSeen) session.World.Settings.SetInt(StoredKeys.TidleTutorial, 1);

@@ -31,6 +31,30 @@ public sealed class AudioSource : Behaviour
     internal float AppliedVolume;
     internal float AppliedPitch;
 
+    // The path the play record names, kept while no object has been added, moved or removed and the names on the
+    // way to the root are the same strings, so a sound played again and again (a dial's tick) builds no new text.
+    private string? _recordedPath;
+    private int _recordedStamp;
+    private int _recordedVersion = -1;
+
+    internal string RecordedPath
+    {
+        get
+        {
+            var stamp = 17;
+            for (var t = transform; t is not null; t = t.parent)
+                stamp = unchecked(stamp * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t.gameObject.name));
+            var version = World.HierarchyVersion;
+            if (_recordedPath is null || stamp != _recordedStamp || version != _recordedVersion)
+            {
+                _recordedPath = gameObject.Path;
+                _recordedStamp = stamp;
+                _recordedVersion = version;
+            }
+            return _recordedPath;
+        }
+    }
+
     /// <summary>Whether the source has a sound going (muted or not). Without a device a voice lasts until stopped.</summary>
     public bool isPlaying => Voice != 0 && IsAttached && gameObject.IsLive && World.Audio.IsVoiceAlive(this);
 

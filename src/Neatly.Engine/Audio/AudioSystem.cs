@@ -12,7 +12,8 @@ public sealed class AudioSystem
     private readonly World _world;
     private readonly IAudioBackend? _device;
     private readonly List<AudioSource?> _playing = new(32);
-    private readonly List<AudioPlay> _plays = new();
+    // Room for a long while of plays, so that recording them (a dial ticks every few frames) does not grow the list.
+    private readonly List<AudioPlay> _plays = new(4096);
     private bool _playingHasHoles;
 
     internal AudioSystem(World world, IAudioBackend? backend)
@@ -60,7 +61,7 @@ public sealed class AudioSystem
 
         var volume = EffectiveVolume(source);
         var pitch = EffectivePitch(source);
-        Record(new AudioPlay(_world.Time.Now, clip.Path, source.gameObject.Path, source.volume, source.mute, source.pitch, source.loop));
+        Record(new AudioPlay(_world.Time.Now, clip.Path, source.RecordedPath, source.volume, source.mute, source.pitch, source.loop));
 
         var voice = -1;
         var handle = HandleOf(clip);

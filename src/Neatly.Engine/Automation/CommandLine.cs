@@ -40,7 +40,8 @@ public static class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--real-pointer": o.RealPointer = true; break;
                 case "--benchmark": o.Benchmark = true; break;
-                case "--data-dir": o.DataDir = Value() ?? Fail(a, "a folder", out error); break;
+                // An empty name (an unset variable in a shell line) would put the store in the current folder.
+                case "--data-dir": o.DataDir = Value() is { Length: > 0 } dir ? dir : Fail(a, "a folder", out error); break;
                 case "--scene": o.Scene = Value() ?? Fail(a, "a scene name", out error); break;
                 case "--script": o.Script = Value() ?? Fail(a, "a file", out error); break;
                 case "--screenshot": o.Screenshot = Value() ?? Fail(a, "a file", out error); break;

@@ -46,7 +46,7 @@ public sealed class GameSession : IDisposable
         var data = o.DataDir ?? DefaultDataFolder();
         IUriLauncher launcher = o.Headless ? new RecordingUriLauncher() : new SystemUriLauncher(log);
         IAudioBackend audio = o.Headless ? new RecordingAudioBackend() : hosts!.OpenAudio(log);
-        var platform = new PlatformServices(game.App, assetsFolder ?? DefaultAssetsFolder(), data, launcher, log);
+        var platform = new PlatformServices(game.App, assetsFolder ?? DefaultAssetsFolder(), data, launcher, log) { DataFolderOnly = o.DataDir is not null };
         var world = new World(new WorldOptions { Platform = platform, Audio = audio, Log = log, Seed = o.Seed ?? Environment.TickCount });
         SceneFiles.Install(world);
         world.Scenes.SetBuildList(game.BuildList);

@@ -25,6 +25,10 @@ public sealed record ScriptStep(int Line, string Verb, string[] Args)
 
     public static readonly string[] KeyNames = { "escape", "space", "f11", "enter", "left", "right", "up", "down" };
 
+    /// <summary>The longest a step may let the game run: a day, in seconds and in frames. Longer ones are typing mistakes that would never end.</summary>
+    public const float MaxSeconds = 24 * 60 * 60;
+    public const int MaxFrames = 24 * 60 * 60 * 60;
+
     /// <summary>Parses a script: blank lines and lines starting with # are skipped; quotes group words.</summary>
     public static List<ScriptStep> Parse(string text, out string? error)
     {
@@ -33,6 +37,12 @@ public sealed record ScriptStep(int Line, string Verb, string[] Args)
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
+            var control = Array.FindIndex(lines[i].ToCharArray(), c => char.IsControl(c) && c != '\t');
+            if (control >= 0)
+            {
+                error = $"line {i + 1}: a control character (U+{(int)lines[i][control]:X4}) has no place in a script";
+                return steps;
+            }
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var words = Split(line, out var quoteError);
@@ -75,21 +85,24 @@ public sealed record ScriptStep(int Line, string Verb, string[] Args)
         switch (Verb)
         {
             case "wait":
-                return Seconds(0) is >= 0 ? null : "SECONDS must be a number of 0 or more";
+                return Seconds(0) is >= 0 and <= MaxSeconds ? null : $"SECONDS must be a number from 0 to {MaxSeconds} (a day)";
             case "frames":
-                return int.TryParse(Args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? null : "N must be a whole number of 0 or more";
+                return int.TryParse(Args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= MaxFrames
+                    ? null : $"N must be a whole number from 0 to {MaxFrames} (a day)";
             case "click" or "press" or "move" or "release":
                 return Number(0) is not null && Number(1) is not null ? null : "X and Y must be numbers";
             case "drag":
                 if (Enumerable.Range(0, 4).Any(i => Number(i) is null)) return "coordinates must be numbers";
-                return Args.Length == 5 && Seconds(4) is not > 0 ? "SECONDS must be a number above 0" : null;
+                return Args.Length == 5 && Seconds(4) is not (> 0 and <= MaxSeconds) ? DragSecondsRule : null;
             case "drag-object":
-                return Args.Length == 3 && Seconds(2) is not > 0 ? "SECONDS must be a number above 0" : null;
+                return Args.Length == 3 && Seconds(2) is not (> 0 and <= MaxSeconds) ? DragSecondsRule : null;
             case "key":
                 return KeyNames.Contains(Args[0].ToLowerInvariant()) ? null : $"unknown key '{Args[0]}'";
         }
         return null;
     }
+
+    private static readonly string DragSecondsRule = $"SECONDS must be a number above 0 and at most {MaxSeconds} (a day)";
 
     public float? Number(int i) =>
         float.TryParse(Args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : null;

@@ -18,8 +18,10 @@ public static class StateDump
     {
         var before = GC.GetTotalAllocatedBytes(precise: true);
         var gen0 = GC.CollectionCount(0);
+        // A dump is written on one thread: what that thread allocates meanwhile is the dump's own.
+        var own = GC.GetAllocatedBytesForCurrentThread();
         try { WriteDump(world, path, before - Interlocked.Read(ref _ownBytes), gen0); }
-        finally { Interlocked.Add(ref _ownBytes, GC.GetTotalAllocatedBytes(precise: true) - before); }
+        finally { Interlocked.Add(ref _ownBytes, GC.GetAllocatedBytesForCurrentThread() - own); }
     }
 
     private static void WriteDump(World world, string path, long allocated, int gen0)

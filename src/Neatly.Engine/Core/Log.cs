@@ -29,6 +29,17 @@ public sealed class Log
         Echo?.WriteLine(line);
     }
 
+    /// <summary>
+    /// Text from outside (a configured value, an address) made safe for one log line: control characters become '?'
+    /// and anything past <paramref name="max"/> characters is cut, with the full length said.
+    /// </summary>
+    public static string Printable(string? text, int max = 200)
+    {
+        if (text is null) return "(none)";
+        var shown = new string(text.Take(max).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return text.Length > max ? $"{shown}... ({text.Length} characters)" : shown;
+    }
+
     public bool Contains(string line)
     {
         lock (_gate) return _lines.Contains(line);

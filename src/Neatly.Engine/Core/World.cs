@@ -39,7 +39,7 @@ public sealed class World
         Events = new EventSystem(this);
         Audio = new AudioSystem(this, options.Audio);
         Platform = options.Platform;
-        Settings = new SettingsStore(Path.Combine(Platform.DataFolder, "settings.json"), Log);
+        Settings = new SettingsStore(Path.Combine(Platform.DataFolder, "settings.json"), Log, Platform.KeepsFiles);
         Resources = new ResourceLibrary(this, Platform.AssetsFolder);
         Animation.AnimationAssets.Register(Resources.RegisterLoader, Resources.RegisterLoader, p => Resources.Load<Animation.AnimationClip>(p), Log);
         Scenes = new SceneManager(this);

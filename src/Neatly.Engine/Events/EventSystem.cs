@@ -42,8 +42,8 @@ public sealed class EventSystem
         if (currentSelectedGameObject == go) return;
         var old = currentSelectedGameObject;
         currentSelectedGameObject = go;
-        if (old is not null && !old.IsDestroyed) SendAll<IDeselectHandler>(old, static h => h.OnDeselect());
-        if (go is not null) SendAll<ISelectHandler>(go, static h => h.OnSelect());
+        if (old is not null && !old.IsDestroyed) SendAll<IDeselectHandler>(old, static (h, _) => h.OnDeselect());
+        if (go is not null) SendAll<ISelectHandler>(go, static (h, _) => h.OnSelect());
     }
 
     internal void Process()
@@ -70,7 +70,7 @@ public sealed class EventSystem
         if (input.Wheel != 0 && hit is not null)
         {
             var target = FindHandler<IScrollHandler>(hit);
-            if (target is not null) SendAll<IScrollHandler, PointerEventData>(target, static (h, d) => h.OnScroll(d), _data);
+            if (target is not null) SendAll<IScrollHandler>(target, static (h, d) => h.OnScroll(d));
         }
     }
 
@@ -88,7 +88,7 @@ public sealed class EventSystem
         if (select != currentSelectedGameObject) SetSelectedGameObject(null);
 
         var press = hit is null ? null : FindHandler<IPointerDownHandler>(hit);
-        if (press is not null) SendAll<IPointerDownHandler, PointerEventData>(press, static (h, d) => h.OnPointerDown(d), _data);
+        if (press is not null) SendAll<IPointerDownHandler>(press, static (h, d) => h.OnPointerDown(d));
         var click = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
         press ??= click;
 
@@ -102,21 +102,21 @@ public sealed class EventSystem
         _data.pointerClick = click;
         _data.pointerDrag = hit is null ? null : FindHandler<IDragHandler>(hit);
         if (_data.pointerDrag is not null)
-            SendAll<IInitializePotentialDragHandler, PointerEventData>(_data.pointerDrag, static (h, d) => h.OnInitializePotentialDrag(d), _data);
+            SendAll<IInitializePotentialDragHandler>(_data.pointerDrag, static (h, d) => h.OnInitializePotentialDrag(d));
     }
 
     private void ProcessRelease(GameObject? hit)
     {
         if (_data.pointerPress is { } press && !press.IsDestroyed)
-            SendAll<IPointerUpHandler, PointerEventData>(press, static (h, d) => h.OnPointerUp(d), _data);
+            SendAll<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d));
 
         var clickUnder = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
         if (_data.pointerPress is not null && _data.pointerPress == clickUnder && _data.eligibleForClick)
-            SendAll<IPointerClickHandler, PointerEventData>(_data.pointerPress, static (h, d) => h.OnPointerClick(d), _data);
+            SendAll<IPointerClickHandler>(_data.pointerPress, static (h, d) => h.OnPointerClick(d));
         else if (_data.dragging && _data.pointerDrag is not null && hit is not null)
         {
             var drop = FindHandler<IDropHandler>(hit);
-            if (drop is not null) SendAll<IDropHandler, PointerEventData>(drop, static (h, d) => h.OnDrop(d), _data);
+            if (drop is not null) SendAll<IDropHandler>(drop, static (h, d) => h.OnDrop(d));
         }
 
         _data.eligibleForClick = false;
@@ -126,7 +126,7 @@ public sealed class EventSystem
         _data.pointerClick = null;
 
         if (_data.dragging && _data.pointerDrag is { } drag && !drag.IsDestroyed)
-            SendAll<IEndDragHandler, PointerEventData>(drag, static (h, d) => h.OnEndDrag(d), _data);
+            SendAll<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
         _data.dragging = false;
         _data.pointerDrag = null;
     }
@@ -141,17 +141,17 @@ public sealed class EventSystem
             var moved = Vector2.DistanceSquared(_data.pressPosition, _data.position);
             if (_data.useDragThreshold && moved < DragThreshold * DragThreshold) return;
             _data.dragging = true;
-            SendAll<IBeginDragHandler, PointerEventData>(drag, static (h, d) => h.OnBeginDrag(d), _data);
+            SendAll<IBeginDragHandler>(drag, static (h, d) => h.OnBeginDrag(d));
             // A drag handled by another object (a scroll view around a button) takes the press away.
             if (_data.pointerPress is { } press && press != drag)
             {
-                SendAll<IPointerUpHandler, PointerEventData>(press, static (h, d) => h.OnPointerUp(d), _data);
+                SendAll<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d));
                 _data.eligibleForClick = false;
                 _data.pointerPress = null;
                 _data.rawPointerPress = null;
             }
         }
-        if (!drag.IsDestroyed) SendAll<IDragHandler, PointerEventData>(drag, static (h, d) => h.OnDrag(d), _data);
+        if (!drag.IsDestroyed) SendAll<IDragHandler>(drag, static (h, d) => h.OnDrag(d));
     }
 
     // ---- enter and exit ----
@@ -170,9 +170,8 @@ public sealed class EventSystem
         {
             var go = _hovered[i];
             if (_newChain.Contains(go)) break;
-            if (!go.IsDestroyed) SendAll<IPointerExitHandler, PointerEventData>(go, static (h, d) => h.OnPointerExit(d), _data);
+            if (!go.IsDestroyed) SendAll<IPointerExitHandler>(go, static (h, d) => h.OnPointerExit(d));
         }
-        // The old chain is kept aside in a list of our own, so that a hover change allocates nothing.
         _oldChain.Clear();
         _oldChain.AddRange(_hovered);
         _data.pointerEnter = target;
@@ -180,7 +179,7 @@ public sealed class EventSystem
         {
             var go = _newChain[i];
             if (_oldChain.Contains(go)) break;
-            SendAll<IPointerEnterHandler, PointerEventData>(go, static (h, d) => h.OnPointerEnter(d), _data);
+            SendAll<IPointerEnterHandler>(go, static (h, d) => h.OnPointerEnter(d));
         }
         _hovered.Clear();
         _hovered.AddRange(_newChain);
@@ -200,21 +199,18 @@ public sealed class EventSystem
         return null;
     }
 
-    // Handlers take the event data as an argument, not a capture, so that a send allocates no delegate.
-    private void SendAll<T, TArg>(GameObject go, Action<T, TArg> call, TArg arg) where T : class
+    // The event data is passed along, so every call here is a static lambda made once: sending allocates nothing.
+    private void SendAll<T>(GameObject go, Action<T, PointerEventData> call) where T : class
     {
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not T h || comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
-            if (_world.Strict) { call(h, arg); continue; }
-            try { call(h, arg); }
+            if (_world.Strict) { call(h, _data); continue; }
+            try { call(h, _data); }
             catch (Exception e) { _world.ReportError(b, typeof(T).Name, e); }
         }
     }
-
-    private void SendAll<T>(GameObject go, Action<T> call) where T : class =>
-        SendAll<T, Action<T>>(go, static (h, c) => c(h), call);
 
     // ---- ray casting ----
 

@@ -33,6 +33,9 @@ public sealed class AnalyticsService
 
     public string FilePath { get; }
 
+    /// <summary>False keeps events in memory only (a data folder that takes no files).</summary>
+    public bool WritesFile { get; init; } = true;
+
     /// <summary>False until the game starts the service; events sent before are kept in memory only.</summary>
     public bool Started { get; private set; }
 
@@ -55,9 +58,11 @@ public sealed class AnalyticsService
     private void Record(AnalyticsEvent e)
     {
         lock (_gate) _events.Add(e);
-        if (!Started) return;
+        if (!Started || !WritesFile) return;
         try
         {
+            // Appending to a named pipe would wait for a reader for ever.
+            if (Storage.BoundedFile.NotRegular(FilePath) is { } notFile) throw new IOException(notFile);
             var line = JsonSerializer.Serialize(new { time = e.Time, kind = e.Kind, status = e.Status, name = e.Name, score = e.Score },
                 new JsonSerializerOptions { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull });
             File.AppendAllText(FilePath, line + "\n");

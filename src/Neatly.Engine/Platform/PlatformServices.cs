@@ -8,9 +8,11 @@ public sealed class PlatformServices
         App = app;
         AssetsFolder = assetsFolder;
         DataFolder = dataFolder;
-        Directory.CreateDirectory(dataFolder);
+        DataFolderProblem = DataFolderCheck.Problem(dataFolder);
+        if (DataFolderProblem is not null)
+            log.Error($"progress cannot be kept in {dataFolder}: {DataFolderProblem}. This run keeps it in memory only; it is lost when the game closes");
         Uris = new UriService(launcher, log);
-        Analytics = new AnalyticsService(dataFolder, log);
+        Analytics = new AnalyticsService(dataFolder, log) { WritesFile = KeepsFiles };
     }
 
     /// <summary>Where progression and design events go.</summary>
@@ -23,6 +25,15 @@ public sealed class PlatformServices
 
     /// <summary>The writable folder for the store, copies and pictures.</summary>
     public string DataFolder { get; }
+
+    /// <summary>Why the data folder can hold no files (it could not be made, or takes no writes), or null when it can.</summary>
+    public string? DataFolderProblem { get; }
+
+    /// <summary>False when the data folder takes no files: the store then lives in memory for this run.</summary>
+    public bool KeepsFiles => DataFolderProblem is null;
+
+    /// <summary>True when the run was given its data folder (--data-dir): every file the game writes then goes under it.</summary>
+    public bool DataFolderOnly { get; init; }
 
     public UriService Uris { get; }
 

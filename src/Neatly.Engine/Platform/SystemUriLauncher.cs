@@ -19,7 +19,7 @@ public sealed class SystemUriLauncher(Log log) : IUriLauncher
         }
         catch (Exception e)
         {
-            log.Warn($"could not open {uri.AbsoluteUri}: {e.Message}");
+            log.Warn($"could not open {Log.Printable(uri.AbsoluteUri)}: {e.Message}");
         }
     }
 }

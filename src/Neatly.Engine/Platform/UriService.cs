@@ -22,11 +22,11 @@ public sealed class UriService(IUriLauncher launcher, Log log)
         var uri = Check(address);
         if (uri is null)
         {
-            log.Warn($"refused to open address: {Printable(address)}");
+            log.Warn($"refused to open address: {Log.Printable(address)}");
             return false;
         }
         lock (_gate) _opened.Add(uri.AbsoluteUri);
-        log.Info($"open address: {uri.AbsoluteUri}");
+        log.Info($"open address: {Log.Printable(uri.AbsoluteUri)}");
         launcher.Launch(uri);
         return true;
     }
@@ -48,7 +48,4 @@ public sealed class UriService(IUriLauncher launcher, Log log)
         if (string.IsNullOrEmpty(uri.Host)) return null;
         return uri;
     }
-
-    private static string Printable(string? s) =>
-        s is null ? "(none)" : new string(s.Select(c => char.IsControl(c) ? '?' : c).Take(200).ToArray());
 }

@@ -7,10 +7,14 @@ internal static class SettingsFile
 {
     public const int FormatVersion = 1;
 
+    /// <summary>The largest store that is read, and so the largest that is written.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>The store as one compact line; the writer refuses what the reader would (see <see cref="MaxBytes"/>).</summary>
     public static byte[] Write(IReadOnlyDictionary<string, int> values)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
             json.WriteNumber("format", FormatVersion);
@@ -35,7 +39,8 @@ internal static class SettingsFile
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it is not a JSON object");
-            if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var version))
+            // Every element is checked for its kind before it is read: the reader throws on a string where a number was meant.
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var version))
                 throw new InvalidDataException("it has no format number");
             if (version != FormatVersion)
                 throw new InvalidDataException($"its format {version} is not the known format {FormatVersion}");

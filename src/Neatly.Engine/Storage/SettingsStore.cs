@@ -8,20 +8,26 @@ namespace Neatly.Engine.Storage;
 /// </summary>
 public sealed class SettingsStore
 {
-    private const long MaxFileBytes = 4 * 1024 * 1024;
-
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private readonly bool _keepsFiles;
 
     // The bytes of the store file as last seen whole (loaded or written); null while there is no good store file.
     private byte[]? _onDisk;
     private bool _folderSyncReported;
+    private bool _backupReported;
+    private bool _sizeReported;
 
-    public SettingsStore(string filePath, Log log)
+    /// <summary>
+    /// The store in a file. With <paramref name="keepsFiles"/> false (a data folder that takes no files) a store
+    /// already there is still read, but nothing is written, moved or removed: the values live in memory only.
+    /// </summary>
+    public SettingsStore(string filePath, Log log, bool keepsFiles = true)
     {
         FilePath = Path.GetFullPath(filePath);
         _log = log;
+        _keepsFiles = keepsFiles;
         Load();
     }
 
@@ -31,10 +37,10 @@ public sealed class SettingsStore
     /// <summary>The previous good store, kept by every write.</summary>
     public string BackupPath => FilePath + ".bak";
 
-    private string TempPath => FilePath + ".tmp";
-    private string BackupTempPath => FilePath + ".bak.tmp";
+    // Every write gets a fresh temporary name, so nothing left at a fixed name (a folder, a stuck file) can block it.
+    private string NewTempPath() => FilePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
 
-    /// <summary>True while a value in memory has not reached the disk because a write failed.</summary>
+    /// <summary>True while a value in memory has not reached the disk because a write failed (or there is no disk to reach).</summary>
     public bool HasUnsavedChanges { get; private set; }
 
     /// <summary>Called at every step of a write; a test throws from it to make the write fail there.</summary>
@@ -75,24 +81,36 @@ public sealed class SettingsStore
 
     private void Save()
     {
+        if (!_keepsFiles)
+        {
+            HasUnsavedChanges = true;
+            return;
+        }
         var bytes = SettingsFile.Write(_values);
+        if (bytes.Length > SettingsFile.MaxBytes)
+        {
+            // Written, it would be refused at the next start and every value lost with it.
+            HasUnsavedChanges = true;
+            if (!_sizeReported)
+                _log.Error($"settings: the store would be {bytes.Length} bytes, more than the {SettingsFile.MaxBytes} that can be read back; it is not saved (the store on disk and the values in memory still hold)");
+            _sizeReported = true;
+            return;
+        }
+        _sizeReported = false;
+        var temp = NewTempPath();
         try
         {
             var folder = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(folder);
 
-            WriteFlushed(TempPath, bytes, reportStages: true);
+            WriteFlushed(temp, bytes, reportStages: true);
             Stage(SettingsWriteStage.TempFlushed);
 
-            if (_onDisk is not null)
-            {
-                WriteFlushed(BackupTempPath, _onDisk, reportStages: false);
-                File.Move(BackupTempPath, BackupPath, overwrite: true);
-            }
+            if (_onDisk is not null) KeepBackup(_onDisk);
             Stage(SettingsWriteStage.BackupWritten);
 
             Stage(SettingsWriteStage.BeforeRename);
-            File.Move(TempPath, FilePath, overwrite: true);
+            File.Move(temp, FilePath, overwrite: true);
             _onDisk = bytes;
             Stage(SettingsWriteStage.Renamed);
 
@@ -109,8 +127,26 @@ public sealed class SettingsStore
         {
             HasUnsavedChanges = true;
             _log.Error($"settings could not be saved to {FilePath}: {e.Message} (the values in memory still hold)");
-            TryDelete(TempPath);
-            TryDelete(BackupTempPath);
+            TryDelete(temp);
+        }
+    }
+
+    // The backup is a second line of defence: when it cannot be kept, the store is still saved.
+    private void KeepBackup(byte[] previous)
+    {
+        var temp = NewTempPath();
+        try
+        {
+            WriteFlushed(temp, previous, reportStages: false);
+            File.Move(temp, BackupPath, overwrite: true);
+            _backupReported = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            if (_backupReported) return;
+            _backupReported = true;
+            _log.Warn($"settings: the backup {BackupPath} could not be kept: {e.Message} (the store itself is still saved)");
         }
     }
 
@@ -132,8 +168,7 @@ public sealed class SettingsStore
     private void Load()
     {
         // Leftovers of a write that was cut short; the store itself is whole.
-        TryDelete(TempPath);
-        TryDelete(BackupTempPath);
+        if (_keepsFiles) DeleteTempFiles();
 
         var problem = TryRead(FilePath, out var bytes);
         if (bytes is not null && problem is null)
@@ -168,10 +203,8 @@ public sealed class SettingsStore
         bytes = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxFileBytes) return $"it is too large ({info.Length} bytes)";
-            var read = File.ReadAllBytes(path);
+            var read = BoundedFile.Read(path, SettingsFile.MaxBytes, out var problem);
+            if (read is null) return problem;
             var values = SettingsFile.Read(read);
             _values.Clear();
             foreach (var (k, v) in values) _values[k] = v;
@@ -182,20 +215,32 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "it cannot be read (" + e.Message + ")"; }
     }
 
-    private static string MoveAside(string path)
+    private string MoveAside(string path)
     {
+        if (!_keepsFiles) return "it is left as it is (the folder takes no files)";
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var aside = path + ".corrupt-" + stamp;
-        for (var n = 2; File.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
+        for (var n = 2; Path.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
         try
         {
-            File.Move(path, aside);
+            // A folder in the store's place is moved aside too, or no save could ever take its place.
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, aside);
+            else File.Move(path, aside);
             return "moved aside to " + Path.GetFileName(aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return "it could not be moved aside (" + e.Message + ")";
         }
+    }
+
+    private void DeleteTempFiles()
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        IEnumerable<string> stale;
+        try { stale = Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + "*.tmp").ToArray(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var file in stale) TryDelete(file);
     }
 
     private static void TryDelete(string path)

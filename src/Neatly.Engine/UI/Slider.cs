@@ -28,7 +28,8 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     public float normalizedValue
     {
         get => MathF.Abs(maxValue - minValue) < 1e-6f ? 0 : (_value - minValue) / (maxValue - minValue);
-        set => value = minValue + (maxValue - minValue) * Mathx.Clamp01(value);
+        // "this.value": a bare "value" here is the setter's own argument, and assigning it would change nothing.
+        set => this.value = minValue + (maxValue - minValue) * Mathx.Clamp01(value);
     }
 
     /// <summary>Sets the value without running the change bindings.</summary>

@@ -16,6 +16,9 @@ public sealed class SpriteRenderer : Behaviour
 
     public int sortingOrder;
 
+    /// <summary>Draws only the picture's shape, filled with <see cref="color"/> (a glow over a piece, a shadow).</summary>
+    public bool silhouette;
+
     internal Vector2 WorldSize =>
         size != Vector2.Zero ? size : sprite is null ? Vector2.One : sprite.NativeSize / PixelsPerUnit;
 
@@ -29,7 +32,7 @@ public sealed class SpriteRenderer : Behaviour
         DrawContext.Corners(w, new Rect(-s.X / 2, -s.Y / 2, s.X, s.Y), c);
         // The view already maps world units to design units: the picture is as many pixels as it covers.
         var px = s * ctx.Display.Scale * DrawContext.ScaleOf(w);
-        var tex = ctx.Picture(sprite, MathF.Abs(px.X), MathF.Abs(px.Y));
+        var tex = ctx.Picture(sprite, MathF.Abs(px.X), MathF.Abs(px.Y), silhouette);
         if (tex is not null) ctx.Quad(tex, Rendering.Quad.FromCorners(c), DrawContext.Premultiply(color, 1f));
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Neatly.Engine;
+using Neatly.Engine.Storage;
 using Neatly.Game.State;
 
 namespace Neatly.Game.Ads;
@@ -13,6 +14,9 @@ namespace Neatly.Game.Ads;
 public static partial class PromotedGames
 {
     public const int Count = 26;
+
+    // The list is a few lines; anything much larger is not one.
+    private const int MaxFileBytes = 64 * 1024;
 
     private static readonly string[] BuiltIn =
     {
@@ -35,14 +39,14 @@ public static partial class PromotedGames
     {
         var ids = (string[])BuiltIn.Clone();
         var relative = GameConfig.Current.PromotedGamesFile;
-        var file = Path.Combine(world.Platform.AssetsFolder, relative);
-        string[] lines;
-        try { lines = File.ReadAllLines(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        var shown = Log.Printable(relative, 120);
+        var text = BoundedFile.ReadText(Path.Combine(world.Platform.AssetsFolder, relative), MaxFileBytes, out var problem);
+        if (text is null)
         {
-            world.Log.Warn($"promoted games: {relative} could not be read ({e.Message}); the built-in list is used");
+            world.Log.Warn($"promoted games: {shown} could not be read ({problem ?? "there is no such file"}); the built-in list is used");
             return ids;
         }
+        var lines = text.Split('\n');
         for (var n = 0; n < lines.Length; n++)
         {
             var line = lines[n].Trim();
@@ -53,7 +57,7 @@ public static partial class PromotedGames
                 || index >= Count
                 || !StoreIdPattern().IsMatch(parts[2].Trim()))
             {
-                world.Log.Warn($"promoted games: {relative}:{n + 1}: expected 'index|name|store id|line' with an index below {Count} and a store id such as com.studio.game");
+                world.Log.Warn($"promoted games: {shown}:{n + 1}: expected 'index|name|store id|line' with an index below {Count} and a store id such as com.studio.game");
                 continue;
             }
             ids[index] = parts[2].Trim();

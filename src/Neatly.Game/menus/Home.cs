@@ -57,6 +57,7 @@ public sealed class Home : Behaviour
     public int index;
 
     private LevelSelection? _levels;
+    private RotationCells? _dials;
     private Image? _backdrop;
     private CanvasGroup? _decoration;
     private readonly HashSet<GameObject> _closing = new();
@@ -73,6 +74,7 @@ public sealed class Home : Behaviour
     protected override void Start()
     {
         _levels = World.MainCamera?.GetComponent<LevelSelection>();
+        _dials = World.MainCamera?.GetComponent<RotationCells>();
         if (PlayBtn is not null)
             this.ScaleTo(PlayBtn, Vector3.One, new TweenArgs { Time = 0.5f, Delay = 0.2f, Ease = Ease.Spring, OnComplete = nameof(PulsePlay) });
         ShowSwitch(SoundIcon, World.Settings.GetInt(StoredKeys.IsSoundOn, 1) != 0);
@@ -149,6 +151,7 @@ public sealed class Home : Behaviour
         {
             CancelInvoke(nameof(CellsIn));
             _levels?.OnClosePnl();
+            _dials?.OnClosePnl();
         }
         var from = panel.transform.parent?.gameObject.GetComponent<Image>()?.color.A ?? BackdropAlpha;
         Fade(panel, from, 0f, CloseFadeSeconds, nameof(deactivePanel));
@@ -218,7 +221,11 @@ public sealed class Home : Behaviour
         if (CurPnl is not null) closepanel(CurPnl);
     }
 
-    private void CellsIn() => _levels?.OnOpenPnl();
+    private void CellsIn()
+    {
+        _levels?.OnOpenPnl();
+        _dials?.OnOpenPnl();
+    }
 
     public void musicController()
     {

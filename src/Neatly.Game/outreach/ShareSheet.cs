@@ -73,10 +73,10 @@ public sealed class ShareSheet : Behaviour
             Say("There is no picture to save");
             return;
         }
-        string saved;
+        string folder, saved;
         try
         {
-            var folder = PicturesFolder();
+            folder = PicturesFolder();
             Directory.CreateDirectory(folder);
             saved = FreeName(folder);
             File.Copy(file, saved);
@@ -88,7 +88,8 @@ public sealed class ShareSheet : Behaviour
             return;
         }
         World.Log.Info($"share: picture saved to {saved}");
-        Picked(PicturesTarget, "Saved to your pictures");
+        // The player is told where to look: the folder can be the pictures folder or one under the data folder.
+        Picked(PicturesTarget, "Saved to " + Shown(folder));
     }
 
     /// <summary>Puts the shared text (with its link) on the clipboard.</summary>
@@ -144,12 +145,37 @@ public sealed class ShareSheet : Behaviour
         if (note is not null) note.text = text;
     }
 
-    private static string PicturesFolder()
+    /// <summary>
+    /// Where "Save picture" puts the picture. A run given its data folder writes nothing outside it: the pictures go
+    /// to its "Pictures" folder, or to the configured folder when that lies inside. Otherwise the configured folder,
+    /// or the user's pictures folder.
+    /// </summary>
+    internal string PicturesFolder()
     {
+        var platform = World.Platform;
         var configured = GameConfig.Current.PicturesFolder;
-        if (configured.Length > 0) return configured;
-        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        return pictures.Length > 0 ? pictures : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+        if (!platform.DataFolderOnly) return configured.Length > 0 ? configured : UserPicturesFolder();
+
+        var data = Path.GetFullPath(platform.DataFolder);
+        var inData = Path.Combine(data, "Pictures");
+        if (configured.Length == 0) return inData;
+        var chosen = Path.GetFullPath(configured, data);
+        if (chosen.StartsWith(Path.TrimEndingDirectorySeparator(data) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return chosen;
+        World.Log.Warn($"share: the pictures folder {Log.Printable(configured, 120)} is outside the data folder {data}; pictures go to {inData}");
+        return inData;
+    }
+
+    // The desktop's pictures folder, made when it is missing (asking for it verified would give nothing then).
+    private static string UserPicturesFolder() =>
+        Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
+
+    // The home folder as "~", the way a desktop user reads a path.
+    private static string Shown(string folder)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (home.Length > 1 && (folder == home || folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)))
+            return "~" + folder[home.Length..];
+        return folder;
     }
 
     // A saved picture never replaces an earlier one.

@@ -85,7 +85,7 @@ public sealed class ReviewManager
     {
         if (string.IsNullOrWhiteSpace(name)) return ReviewErrorCode.NoError;
         if (Enum.TryParse<ReviewErrorCode>(name.Trim(), true, out var code)) return code;
-        World.Log.Warn($"config: '{name}' is not a review error; InternalError used");
+        World.Log.Warn($"config: '{Log.Printable(name, 60)}' is not a review error; InternalError used");
         return ReviewErrorCode.InternalError;
     }
 }

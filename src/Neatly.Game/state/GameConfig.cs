@@ -1,5 +1,6 @@
 using System.Globalization;
 using Neatly.Engine;
+using Neatly.Engine.Storage;
 
 namespace Neatly.Game.State;
 
@@ -12,14 +13,22 @@ public sealed class GameConfig
 {
     public const string FileName = "config.txt";
 
+    /// <summary>A larger file is not a configuration; it is not read at all.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>The longest value taken (an address is a few hundred characters at most).</summary>
+    public const int MaxValueLength = 4096;
+
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private Log? _log;
 
     /// <summary>The configuration of the current run.</summary>
     public static GameConfig Current { get; private set; } = new();
 
     public static GameConfig Load(string assetsFolder, string dataFolder, Log log)
     {
-        var c = new GameConfig();
+        var c = new GameConfig { _log = log };
         c.Read(Path.Combine(assetsFolder, "Data", FileName), log);
         c.Read(Path.Combine(dataFolder, FileName), log);
         Current = c;
@@ -28,17 +37,24 @@ public sealed class GameConfig
 
     private void Read(string path, Log log)
     {
-        if (!File.Exists(path)) return;
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
-        catch (Exception e) { log.Warn($"config could not be read from {path}: {e.Message}"); return; }
+        var text = BoundedFile.ReadText(path, MaxFileBytes, out var problem);
+        if (problem is not null) log.Warn($"config could not be read from {path}: {problem}; its values are not used");
+        if (text is null) return;
+        var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var eq = line.IndexOf('=');
             if (eq <= 0) { log.Warn($"{path}:{i + 1}: expected 'key = value'"); continue; }
-            _values[line[..eq].Trim()] = line[(eq + 1)..].Trim();
+            var key = line[..eq].Trim();
+            var value = line[(eq + 1)..].Trim();
+            if (value.Length > MaxValueLength)
+            {
+                log.Warn($"{path}:{i + 1}: the value of {Log.Printable(key, 60)} is {value.Length} characters long, more than {MaxValueLength}; it is not used");
+                continue;
+            }
+            _values[key] = value;
         }
     }
 
@@ -47,8 +63,16 @@ public sealed class GameConfig
 
     public string Get(string key, string defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public float GetFloat(string key, float defaultValue) =>
-        _values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : defaultValue;
+    /// <summary>The number under the key when it is one from min to max; otherwise the default, with one log line per key.</summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        if (!_values.TryGetValue(key, out var text)) return defaultValue;
+        // NaN and the infinities parse as numbers; the range check turns them away with the rest.
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= min && f <= max) return f;
+        if (_reported.Add(key))
+            _log?.Warn(FormattableString.Invariant($"config: {key} = {Log.Printable(text, 60)} is not a number from {min} to {max}; {defaultValue} is used"));
+        return defaultValue;
+    }
 
     public bool GetBool(string key, bool defaultValue) =>
         _values.TryGetValue(key, out var v) ? v is "true" or "1" or "yes" : defaultValue;
@@ -62,19 +86,19 @@ public sealed class GameConfig
     public string InterstitialAdUnit => Get("ads.interstitial_unit", "house/rewarded-interstitial");
 
     /// <summary>Share of loads that end with an advert, 0..1 (the rest report "no fill").</summary>
-    public float AdFillRate => Math.Clamp(GetFloat("ads.fill_rate", 1f), 0f, 1f);
+    public float AdFillRate => GetFloat("ads.fill_rate", 1f, 0f, 1f);
 
     /// <summary>Share of loads that fail outright, 0..1, before the fill is drawn.</summary>
-    public float AdFailureRate => Math.Clamp(GetFloat("ads.failure_rate", 0f), 0f, 1f);
+    public float AdFailureRate => GetFloat("ads.failure_rate", 0f, 0f, 1f);
 
     /// <summary>When set, every load reports "no fill" (tests, and players who want none).</summary>
     public bool NoAdverts => GetBool("ads.none", false);
 
-    /// <summary>Seconds a load takes, in real time.</summary>
-    public float AdLoadSeconds => Math.Max(0f, GetFloat("ads.load_seconds", 1.5f));
+    /// <summary>Seconds a load takes, in real time (at most a minute).</summary>
+    public float AdLoadSeconds => GetFloat("ads.load_seconds", 1.5f, 0f, 60f);
 
-    /// <summary>Seconds a rewarded advert runs before its reward is earned.</summary>
-    public float AdVideoSeconds => Math.Max(0.5f, GetFloat("ads.video_seconds", 5f));
+    /// <summary>Seconds a rewarded advert runs before its reward is earned (half a second to five minutes).</summary>
+    public float AdVideoSeconds => GetFloat("ads.video_seconds", 5f, 0.5f, 300f);
 
     // ---- the desktop review dialog ----
 

@@ -8,6 +8,7 @@ public static class StoredKeys
     public const string TidleTutorial = "TidleTutorial";
     public const string RotationLevel = "RotationLevel";
     public const string RotationTutorial = "RotationTutorial";
+    public const string RotationCompletedPrefix = "RotationCompleted";
     public const string questType = "questType";
     public const string levelNumber = "levelNumber";
     public const string GameStartLevel = "GameStartLevel";
@@ -21,6 +22,9 @@ public static class StoredKeys
 
     /// <summary>"LevelCompleted" followed directly by the decimal index.</summary>
     public static string LevelCompleted(int index) => LevelCompletedPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"RotationCompleted" followed directly by the rotation level's index: 1 once it has been completed.</summary>
+    public static string RotationCompleted(int index) => RotationCompletedPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>"Ads" followed directly by the cell index.</summary>
     public static string Ads(int cell) => AdsPrefix + cell.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -63,7 +63,7 @@ public class SettingsStoreTests : IDisposable
         store.SetInt("c", 3);
         Assert.Equal(new[] { "a", "b" }, snapshot.Keys);
         Assert.Equal(new[] { "a", "b", "c" }, store.All.Keys);
-        Assert.Contains("\"format\": 1", File.ReadAllText(StorePath));
+        Assert.Contains("\"format\":1", File.ReadAllText(StorePath));
         Assert.Equal(new[] { "settings.json", "settings.json.bak" }, _folder.Names());
     }
 
@@ -122,6 +122,19 @@ public class SettingsStoreTests : IDisposable
                 { "too large", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"A\": 4294967296}}") },
                 { "text value", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"A\": \"1\"}}") },
                 { "bad key", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"\": 1}}") },
+                // Every JSON kind where a number or an object belongs.
+                { "format as text", Encoding.UTF8.GetBytes("{\"format\":\"1\",\"values\":{}}") },
+                { "format null", Encoding.UTF8.GetBytes("{\"format\":null,\"values\":{}}") },
+                { "format true", Encoding.UTF8.GetBytes("{\"format\":true,\"values\":{}}") },
+                { "format a list", Encoding.UTF8.GetBytes("{\"format\":[1],\"values\":{}}") },
+                { "format an object", Encoding.UTF8.GetBytes("{\"format\":{},\"values\":{}}") },
+                { "values null", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":null}") },
+                { "values a list", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":[1]}") },
+                { "value null", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"A\":null}}") },
+                { "value true", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"A\":true}}") },
+                { "value a list", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"A\":[1]}}") },
+                { "value an object", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"A\":{}}}") },
+                { "over the size limit", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"A\":1}}" + new string(' ', 4 * 1024 * 1024)) },
             };
         }
     }
@@ -268,5 +281,107 @@ public class SettingsStoreTests : IDisposable
             Assert.True(survivor.GetInt("A") == expected, $"after a kill at {stage}: A = {survivor.GetInt("A")}, expected {expected}");
             Assert.Empty(Errors(log));
         }
+    }
+
+    public static TheoryData<string> NotFiles => new() { "a named pipe", "a link to /dev/zero", "a folder" };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void A_store_that_is_not_a_file_is_moved_aside_without_waiting_or_filling_memory(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var writer = Open();
+        writer.SetInt("A", 1);
+        writer.SetInt("A", 2);
+        File.Delete(StorePath);
+        HostileFiles.Make(what, StorePath);
+
+        var store = HostileFiles.WithinTimeout(() => Open(), $"opening a store that is {what}");
+
+        Assert.Equal(1, store.GetInt("A"));
+        Assert.Contains(Errors(), l => l.StartsWith("error: settings store ") && l.Contains("not a file"));
+        Assert.False(Path.Exists(StorePath));
+        store.SetInt("C", 3);
+        Assert.Equal((1, 3), (Open().GetInt("A"), Open().GetInt("C")));
+    }
+
+    [Theory]
+    [InlineData("settings.json.bak")]
+    [InlineData("settings.json.tmp")]
+    [InlineData("settings.json.bak.tmp")]
+    public void A_folder_where_a_helper_file_would_go_blocks_no_save(string name)
+    {
+        Open().SetInt("A", 1);
+        Directory.CreateDirectory(_folder.File(name));
+
+        var store = Open();
+        store.SetInt("A", 2);
+        store.SetInt("A", 3);
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(3, Open().GetInt("A"));
+        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("error:"));
+        // Only a backup that cannot be kept is worth a word, and a single one.
+        var warnings = _log.Lines.Where(l => l.StartsWith("warning:")).ToArray();
+        if (name == "settings.json.bak") Assert.Contains("could not be kept", Assert.Single(warnings));
+        else Assert.Empty(warnings);
+        Assert.DoesNotContain(_folder.Names(), n => n.EndsWith(".tmp"));
+    }
+
+    [Fact]
+    public void A_large_store_is_written_so_that_it_can_be_read_back_and_one_too_large_is_not_written()
+    {
+        const int limit = 4 * 1024 * 1024;
+        var reader = new Log { Echo = null };
+
+        // Close to the limit as one compact line; laid out a value a line, it would be over it.
+        File.WriteAllText(StorePath, CompactStoreOf(limit - 20_000));
+        var store = Open();
+        store.SetInt("A", 1);
+        Assert.Equal(1, Open(reader).GetInt("A"));
+        Assert.Empty(Errors(reader));
+
+        // A value that takes the store past the limit is kept in memory, and the store on disk stays readable.
+        File.WriteAllText(StorePath, CompactStoreOf(limit - 150));
+        store = Open();
+        var key = new string('n', 200);
+        store.SetInt(key, 5);
+        store.SetInt(key + "", 6);
+        store.SetInt("B", 2);
+        Assert.Equal((6, 2), (store.GetInt(key), store.GetInt("B")));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Single(_log.Lines, l => l.StartsWith("error: settings: the store would be") && l.Contains("not saved"));
+        var after = Open(reader);
+        Assert.Empty(Errors(reader));
+        Assert.False(after.HasKey(key));
+        Assert.InRange(new FileInfo(StorePath).Length, limit - 400, limit);
+    }
+
+    // A store of about this many bytes, in the compact form the store writes.
+    private static string CompactStoreOf(int bytes)
+    {
+        var sb = new StringBuilder("{\"format\":1,\"values\":{");
+        for (var i = 0; sb.Length + 210 < bytes; i++)
+            sb.Append('"').Append(i.ToString("D6")).Append('k', 194).Append("\":7,");
+        sb.Append("\"last\":7}}");
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void A_store_that_keeps_no_files_reads_what_is_there_and_writes_nothing()
+    {
+        Open().SetInt("A", 1);
+        File.WriteAllText(StorePath + ".tmp", "left over");
+        var before = _folder.Names();
+
+        var store = new SettingsStore(StorePath, _log, keepsFiles: false);
+        store.SetInt("A", 2);
+        store.SetInt("B", 3);
+
+        Assert.Equal((2, 3), (store.GetInt("A"), store.GetInt("B")));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(before, _folder.Names());
+        Assert.Equal(1, Open().GetInt("A"));
+        Assert.Empty(Errors());
     }
 }

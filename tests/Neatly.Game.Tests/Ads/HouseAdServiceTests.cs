@@ -92,6 +92,21 @@ public class HouseAdServiceTests
     }
 
     [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    public void A_video_length_that_is_not_a_sane_number_plays_the_usual_five_seconds_and_rewards(string seconds)
+    {
+        using var s = Start(("ads.load_seconds", "0"), ("ads.video_seconds", seconds));
+        s.Frames(2);
+        Assert.True(Ads_Script.current!.ShowRewardedVideoAd());
+        var heard = Listen();
+        s.RunScript("wait 0.1");
+        Assert.Equal("5", Service(s).ShowingCard!.countdown!.text);
+        s.RunScript("wait 5");
+        Assert.Equal(new[] { true }, heard);
+    }
+
+    [Theory]
     [InlineData("ads.none", "true", "No fill: adverts are switched off")]
     [InlineData("ads.failure_rate", "1", "Network error: the advert could not be fetched")]
     [InlineData("ads.fill_rate", "0", "No fill")]

@@ -81,8 +81,7 @@ public class SharingTests
     public void A_picked_target_reports_shared_once_and_closing_the_sheet_reports_nothing(string button, bool shared, string target)
     {
         using var s = HomeSession.Start("Home");
-        var pictures = Path.Combine(Path.GetTempPath(), "neatly-pictures-" + Guid.NewGuid().ToString("N"));
-        GameConfig.Current.Set("share.pictures_folder", pictures);
+        var pictures = Data(s, "Pictures");
         var calls = 0;
         Sharing.AppShared = () => calls++;
         s.Tap("ShareBtn");
@@ -117,6 +116,58 @@ public class SharingTests
         s.Wait(0.5f);
         s.Tap("CopyBtn");
         Assert.Equal(1, calls);
+    }
+
+    public static TheoryData<bool, string, string, bool> PictureFolders => new()
+    {
+        // given --data-dir, share.pictures_folder, where the picture goes, whether a warning says why
+        { true, "", "{data}/Pictures", false },
+        { true, "shots/today", "{data}/shots/today", false },
+        { true, "{elsewhere}", "{data}/Pictures", true },
+        { true, "../outside", "{data}/Pictures", true },
+        { false, "{elsewhere}", "{elsewhere}", false },
+        { false, "", "{home}/Pictures", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PictureFolders))]
+    public void Save_picture_stays_in_a_given_data_folder_and_says_where_the_picture_went(bool dataDirGiven, string configured, string expected, bool warned)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "neatly-pictures-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(root, "data");
+        var home = Path.Combine(root, "home");
+        string Fill(string text) => text.Replace("{data}", data).Replace("{elsewhere}", Path.Combine(root, "elsewhere")).Replace("{home}", home);
+        var (oldHome, oldXdg) = (Environment.GetEnvironmentVariable("HOME"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+        try
+        {
+            // Without --data-dir the game finds its folders from the environment, here a made-up home.
+            Environment.SetEnvironmentVariable("HOME", home);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(root, "xdg"));
+            using var s = GameSession.Create(new NeatlyGame(), new RunOptions { Headless = true, Scene = "Home", DataDir = dataDirGiven ? data : null, Seed = 1 },
+                new Neatly.Engine.Log { Echo = null });
+            s.World.Strict = true;
+            s.Frame();
+            GameConfig.Current.Set("share.pictures_folder", Fill(configured));
+            s.Tap("ShareBtn");
+            s.Wait(0.5f);
+            s.Tap("SaveBtn");
+
+            var folder = Fill(expected);
+            var saved = Assert.Single(Directory.GetFiles(folder));
+            Assert.Equal(File.ReadAllBytes(Data(s, "screenshot.png")), File.ReadAllBytes(saved));
+            Assert.Equal("Saved to " + folder.Replace(home, "~"), s.Obj("ShareSheet/Card/Note").GetComponent<Neatly.Engine.UI.Text>()!.text);
+            Assert.Equal(warned, s.World.Log.Lines.Any(l => l.StartsWith("warning: share: the pictures folder") && l.Contains("outside the data folder")));
+            // Whatever else the run wrote stays in its data folder.
+            var written = Directory.GetFiles(root, "*", SearchOption.AllDirectories).Where(f => !f.StartsWith(s.World.Platform.DataFolder + "/"));
+            Assert.Equal(dataDirGiven ? Array.Empty<string>() : new[] { saved }, written);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+            try { Directory.Delete(root, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     [Fact]

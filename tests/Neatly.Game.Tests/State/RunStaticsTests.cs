@@ -22,6 +22,7 @@ public class RunStaticsTests
         [Name(typeof(Sharing), "FacebookApps")] = "a constant table of app identifiers",
         [Name(typeof(Home), "StoreApps")] = "a constant table of app identifiers",
         [Name(typeof(PromotedGames), "BuiltIn")] = "the built-in list of promoted games",
+        [Name(typeof(Neatly.Game.Flow.Countdown), "Labels")] = "a constant table of countdown labels",
     };
 
     private const BindingFlags AllStatic = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

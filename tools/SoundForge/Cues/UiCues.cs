@@ -102,6 +102,31 @@ internal static class UiCues
         return x;
     }
 
+    /// <summary>
+    /// A dial locking into place: the bright snap of a detent catching, a low knock of the dial seating, and a
+    /// quieter second catch a moment later as it settles.
+    /// </summary>
+    public static double[] Lock(int sr)
+    {
+        var x = Mix.Silence(0.160, sr);
+        var rng = new Rng(59);
+        Additive.Ring(x, sr, 0, 1, 1.0, 0.0003,
+            new Partial(2100, 0.8, 0.006),
+            new Partial(3350, 0.5, 0.004),
+            new Partial(5200, 0.2, 0.0025));
+        Additive.Burst(x, sr, 0, rng, 0.3, 0.0008, Biquad.HighPass(2500, 0.7, sr));
+        Additive.Ring(x, sr, 0, 1, 0.9, 0.001,
+            new Partial(240, 1.0, 0.030),
+            new Partial(520, 0.4, 0.015));
+        Additive.Ring(x, sr, Mix.Samples(0.045, sr), 1, 0.35, 0.0003,
+            new Partial(2250, 0.8, 0.004),
+            new Partial(3600, 0.4, 0.003));
+        var soften = Biquad.LowPass(6000, 0.7, sr);
+        Pass.Once(x, soften.Process);
+        Envelope.FadeEdges(x, sr, 0.0005, 0.02);
+        return x;
+    }
+
     private static void Tick(double[] x, int sr, Rng rng, int at, double gain, double pitch)
     {
         Additive.Ring(x, sr, at, pitch, gain, 0.0003,

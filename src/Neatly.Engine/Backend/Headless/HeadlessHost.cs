@@ -42,17 +42,22 @@ public sealed class HeadlessHost(int shotWidth = 540, int shotHeight = 960) : IF
         return _renderer;
     }
 
-    private static void Save(SkiaRenderer r, string path, Log log)
+    private static bool Save(SkiaRenderer r, string path, Log log)
     {
-        try { r.SavePng(path); }
-        catch (Exception e) { log.Warn($"screenshot could not be written to {path}: {e.Message}"); }
+        try
+        {
+            r.SavePng(path);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Warn($"screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
     }
 
-    public bool Screenshot(World world, string path)
-    {
-        Save(Draw(world), path, world.Log);
-        return File.Exists(path);
-    }
+    // A failed write is a failure even where a file stays at the path (an older picture, a device such as /dev/full).
+    public bool Screenshot(World world, string path) => Save(Draw(world), path, world.Log);
 
     public void CaptureToFile(string path) => _pendingCaptures.Add(path);
 

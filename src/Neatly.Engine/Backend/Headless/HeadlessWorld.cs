@@ -13,7 +13,8 @@ public static class HeadlessWorld
         log ??= new Log { Echo = null };
         dataFolder ??= Path.Combine(Path.GetTempPath(), "neatly-test-" + Guid.NewGuid().ToString("N"));
         assetsFolder ??= Path.Combine(AppContext.BaseDirectory, "assets");
-        var platform = new PlatformServices(new AppInfo("Neatly", "1.0.0", "com.neatly.game"), assetsFolder, dataFolder, new RecordingUriLauncher(), log);
+        // A test's files stay in its own folder.
+        var platform = new PlatformServices(new AppInfo("Neatly", "1.0.0", "com.neatly.game"), assetsFolder, dataFolder, new RecordingUriLauncher(), log) { DataFolderOnly = true };
         var world = new World(new WorldOptions { Platform = platform, Audio = new RecordingAudioBackend(), Log = log, Seed = seed })
         {
             Strict = strict,

@@ -1,0 +1,211 @@
+using Neatly.Engine;
+using Neatly.Engine.Platform;
+using Neatly.Engine.Resources;
+using Neatly.Engine.UI;
+using Neatly.Game.Flow;
+using Neatly.Game.Presentation;
+using Neatly.Game.State;
+
+namespace Neatly.Game.Hexagon;
+
+/// <summary>
+/// The hexagon scene's controller, on its main camera: starts the timed level, counts the painted board cells and
+/// completes the level at 54, and runs the two tools: the hammer, which empties a painted cell, and the remove
+/// tool, which throws a waiting shape away for a new one. While a tool is armed the shapes are locked.
+/// </summary>
+public sealed class DeleteShapes : Behaviour
+{
+    public const string LevelName = "HexagonPuzzleLevel";
+    public const string HomeScene = "Home";
+
+    /// <summary>The board cells, in a fixed order.</summary>
+    public GameObject[] targetObjects = Array.Empty<GameObject>();
+
+    /// <summary>One hammer icon per board cell, in the same order: a child of its cell, hidden at start.</summary>
+    public GameObject[] hammerIcons = Array.Empty<GameObject>();
+
+    /// <summary>The look of an empty board cell.</summary>
+    public Sprite? targetShape;
+
+    public Button? hammerButton;
+
+    /// <summary>Holds the remove icons, one per tray position.</summary>
+    public GameObject? deleteIconParent;
+
+    /// <summary>The tray of shapes.</summary>
+    public GameObject? spawner;
+
+    /// <summary>Its children each carry a particle effect, played at completion.</summary>
+    public GameObject? ps;
+
+    public TransitionEffect? Effects;
+
+    /// <summary>Shown on each tool's button while that tool is armed.</summary>
+    public GameObject? hammerArmedMark;
+    public GameObject? removeArmedMark;
+
+    /// <summary>Cells to fill.</summary>
+    public int TotalImages = 54;
+
+    [NonSerialized] public int ImageCount;
+
+    /// <summary>The hammer is armed.</summary>
+    [NonSerialized] public bool isHammeractive;
+
+    /// <summary>The remove tool is armed.</summary>
+    [NonSerialized] public bool isRemoveHintsActive;
+
+    /// <summary>Painted board cells; setting it to <see cref="TotalImages"/> completes the level.</summary>
+    public int ImageFilled
+    {
+        get => ImageCount;
+        set
+        {
+            ImageCount = value;
+            if (value == TotalImages) OnComplete();
+        }
+    }
+
+    protected override void Start()
+    {
+        // A level begins with no tool armed, however the last one was left (a skip, a time-out, the next button).
+        GlobalValues.isSelectable = true;
+        Effects ??= TransitionEffect.instance;
+        if (Effects is null) World.Log.Warn("hexagon: the scene has no level flow; the level plays without it");
+        Effects?.EffectType("OnStart");
+        World.Platform.Analytics.Progression(ProgressionStatus.Start, LevelName, 0);
+        TransitionEffect.IsGameStart = true;
+        ShowArmed();
+    }
+
+    protected override void Update()
+    {
+        if (BackKey.WentDown(World)) GoToHome();
+    }
+
+    private void OnComplete()
+    {
+        TransitionEffect.IsGameStart = false;
+        SoundsManager.controller?.completionSound();
+        World.Platform.Analytics.Progression(ProgressionStatus.Complete, LevelName, 1);
+        PlayParticleSystem();
+        Effects?.EffectType("OnComplete");
+    }
+
+    public void PlayParticleSystem()
+    {
+        if (ps is null) return;
+        var t = ps.transform;
+        for (var i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.GetComponent<ParticleSystem>()?.Play();
+    }
+
+    /// <summary>Makes the hammer button usable once there is something to hammer.</summary>
+    public void ActivateHammerButton()
+    {
+        if (hammerButton is not null && !hammerButton.interactable) hammerButton.interactable = true;
+    }
+
+    // ---- the hammer ----
+
+    /// <summary>Arms or disarms the hammer: the painted cells show their hammer icons, and the shapes lock.</summary>
+    public void OnPressHammer()
+    {
+        SoundsManager.controller?.click();
+        isHammeractive = !isHammeractive;
+        for (var i = 0; i < targetObjects.Length; i++)
+        {
+            var cell = targetObjects[i];
+            if (cell is null || cell.CompareTag(CellMarks.Uncolored)) continue;
+            GlobalValues.isSelectable = !isHammeractive;
+            if (i < hammerIcons.Length) hammerIcons[i]?.SetActive(isHammeractive);
+        }
+        ShowArmed();
+    }
+
+    /// <summary>A hammer icon was tapped: its cell is emptied and the hammer disarmed.</summary>
+    public void DeleteTriangle()
+    {
+        SoundsManager.controller?.click();
+        var icon = World.Events.currentSelectedGameObject;
+        var cell = icon?.transform.parent?.gameObject;
+        if (icon is null || cell is null)
+        {
+            World.Log.Error("hexagon: the hammer was used with no icon selected");
+            return;
+        }
+        var image = cell.GetComponent<Image>();
+        if (image is not null)
+        {
+            image.sprite = targetShape;
+            image.color = Color.Black;
+        }
+        cell.tag = CellMarks.Uncolored;
+        icon.SetActive(false);
+        ImageFilled = ImageFilled - 1;
+        for (var i = 0; i < hammerIcons.Length; i++)
+            if (hammerIcons[i] is { activeSelf: true } shown) shown.SetActive(false);
+        GlobalValues.isSelectable = true;
+        isHammeractive = !isHammeractive;
+        ShowArmed();
+    }
+
+    // ---- the remove tool ----
+
+    /// <summary>Arms or disarms the remove tool: each tray position shows its remove icon, and the shapes lock.</summary>
+    public void ActiveDeleteButtons()
+    {
+        SoundsManager.controller?.click();
+        isRemoveHintsActive = !isRemoveHintsActive;
+        if (deleteIconParent is not null)
+        {
+            var t = deleteIconParent.transform;
+            for (var i = 0; i < t.childCount; i++)
+            {
+                GlobalValues.isSelectable = !isRemoveHintsActive;
+                t.GetChild(i).gameObject.SetActive(isRemoveHintsActive);
+            }
+        }
+        ShowArmed();
+    }
+
+    /// <summary>Remove icon <paramref name="index"/> was tapped: that shape goes, a new one joins the end of the tray.</summary>
+    public void DeleteShape(int index)
+    {
+        SoundsManager.controller?.click();
+        var tray = spawner?.transform;
+        // With no shape at that position nothing is thrown away and none is added: the tray keeps its three.
+        var removed = tray is not null && index >= 0 && index < tray.childCount;
+        if (removed)
+        {
+            var shape = tray!.GetChild(index).gameObject;
+            if (shape.GetComponent<ShapesDrag>() is { } drag) drag.Remove();
+            else World.Destroy(shape);
+        }
+        else World.Log.Error($"hexagon: the tray has no shape at position {index}");
+        if (deleteIconParent is not null)
+        {
+            var t = deleteIconParent.transform;
+            for (var i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.SetActive(false);
+        }
+        if (removed) HexagonScene.Spawner(World)?.ShapesInstantiation();
+        GlobalValues.isSelectable = true;
+        isRemoveHintsActive = !isRemoveHintsActive;
+        ShowArmed();
+    }
+
+    // ---- leaving ----
+
+    public void GoToHome()
+    {
+        SoundsManager.controller?.click();
+        World.Platform.Analytics.Progression(ProgressionStatus.Fail, LevelName, 0);
+        World.Scenes.LoadScene(HomeScene);
+        GlobalValues.isSelectable = true;
+    }
+
+    private void ShowArmed()
+    {
+        hammerArmedMark?.SetActive(isHammeractive);
+        removeArmedMark?.SetActive(isRemoveHintsActive);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using Neatly.Engine;
+using Neatly.Engine.Events;
+using Neatly.Engine.Tweening;
+using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
+using Neatly.Game.State;
+
+namespace Neatly.Game.Hexagon;
+
+/// <summary>
+/// A shape of triangles in the tray: a tap turns it by the degrees written in its mark; dragged, it follows the
+/// pointer at full size, and let go it is painted into the board if every triangle lies over an empty cell of its
+/// orientation, or goes back to where it was picked up at half size, with a shake.
+/// </summary>
+public sealed class ShapesDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
+{
+    /// <summary>The size of a shape waiting in the tray.</summary>
+    public const float TrayScale = 0.5f;
+
+    /// <summary>A held shape lets the lit cells beneath it show through.</summary>
+    public const float HeldAlpha = 0.82f;
+
+    /// <summary>A drag of this shape is under way.</summary>
+    [NonSerialized] public bool isDragging;
+
+    /// <summary>Set when a drag begins; cleared when a triangle fails the test at its end.</summary>
+    [NonSerialized] public bool isInHand;
+
+    [NonSerialized] public Instantiation? instantiation;
+
+    /// <summary>Put down or thrown away: it leaves the tray at the end of this frame and holds no slot.</summary>
+    [NonSerialized] public bool isRemoved;
+
+    private CanvasGroup _group = null!;
+    private DropPreview? _preview;
+    private bool _lifted;
+
+    // The turn the shape rests at while it shakes: a tap or a drag ends the shake there first.
+    private Vector3 _restEuler;
+    private bool _shaking;
+
+    protected override void Awake()
+    {
+        instantiation = HexagonScene.Spawner(World);
+        _preview = World.MainCamera?.GetComponent<DropPreview>();
+        _group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+    }
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        isDragging = true;
+        isInHand = true;
+        GlobalValues.tempPos = transform.position;
+        DragLook.Pick();
+        if (!GlobalValues.isSelectable) return;
+        // Its pop into the tray ends too: the held shape is full size.
+        if (Tween.Count(gameObject) > 0) Tween.Stop(gameObject);
+        Settle();
+        transform.localScale = new Vector3(1f, 1f, 0f);
+        DragLook.Lift(_group, HeldAlpha);
+        _lifted = true;
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!GlobalValues.isSelectable) return;
+        DragLook.Follow(transform, e.position);
+        _preview?.Show(this);
+    }
+
+    public void OnEndDrag(PointerEventData e)
+    {
+        DragLook.Drop();
+        isDragging = false;
+        _preview?.Clear();
+        if (_lifted)
+        {
+            DragLook.Restore(_group);
+            _lifted = false;
+        }
+
+        var t = transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var triangle = t.GetChild(i).gameObject.GetComponent<RaycastingAndPlacing>();
+            if (triangle is null) continue;
+            triangle.Raycasting();
+            if (triangle.isPlaced) continue;
+            isInHand = false;
+            break;
+        }
+
+        if (isInHand)
+        {
+            for (var i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.GetComponent<RaycastingAndPlacing>()?.FillShapes();
+            Remove();
+            instantiation?.ShapesInstantiation();
+            return;
+        }
+
+        t.position = GlobalValues.tempPos;
+        t.localScale = new Vector3(TrayScale);
+        Shake();
+    }
+
+    /// <summary>Takes the shape out of the tray.</summary>
+    public void Remove()
+    {
+        isRemoved = true;
+        World.Destroy(gameObject);
+    }
+
+    public void OnPointerClick(PointerEventData e) => OnClickRotation();
+
+    /// <summary>Turns the shape by its mark's degrees, unless a tool is armed or the shape is being dragged.</summary>
+    public void OnClickRotation()
+    {
+        SoundsManager.controller?.click();
+        if (!GlobalValues.isSelectable || isDragging) return;
+        if (!int.TryParse(gameObject.tag, NumberStyles.Integer, CultureInfo.InvariantCulture, out var degrees))
+        {
+            World.Log.Error($"hexagon: shape '{gameObject.name}' has the mark '{gameObject.tag}', not a turn in degrees");
+            return;
+        }
+        Settle();
+        var euler = transform.localEulerAngles;
+        transform.localEulerAngles = euler with { Z = euler.Z + degrees };
+    }
+
+    /// <summary>The refused shape's nod, from the turn it rests at.</summary>
+    private void Shake()
+    {
+        Settle();
+        _restEuler = transform.localEulerAngles;
+        _shaking = true;
+        DragLook.Shake(this, gameObject);
+    }
+
+    /// <summary>Ends a shake where the shape rests, so that turns and the placement test read whole angles.</summary>
+    private void Settle()
+    {
+        if (!_shaking) return;
+        Tween.Stop(gameObject, TweenKind.Shake);
+        transform.localEulerAngles = _restEuler;
+        _shaking = false;
+    }
+}

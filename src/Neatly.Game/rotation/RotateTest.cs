@@ -1,0 +1,99 @@
+using System.Numerics;
+using Neatly.Engine;
+using Neatly.Engine.Physics;
+using Neatly.Engine.UI;
+
+namespace Neatly.Game.Rotation;
+
+/// <summary>
+/// A dial piece of a rotation level, a world object with a 2D collider. Pressed and dragged around its centre it
+/// turns with the pointer, keeping the angle between its own axis and the pointer that it had at the press, for as
+/// long as the pointer stays over it. Let go within <see cref="Tolerance"/> degrees of upright it locks, where it
+/// stands, and counts toward the level.
+/// </summary>
+public sealed class RotateTest : Behaviour
+{
+    /// <summary>How far from upright a released piece may stand and still lock, in degrees.</summary>
+    public const float Tolerance = 1.5f;
+
+    /// <summary>Degrees per radian, as the angles are turned from atan2.</summary>
+    private const float Degrees = 57.29578f;
+
+    /// <summary>The piece's centre on screen, taken at the latest press on it.</summary>
+    [NonSerialized] public Vector3 screenPos;
+
+    [NonSerialized] public Camera? cam;
+    [NonSerialized] public Collider2D? col;
+
+    /// <summary>Between the piece's rotation and the pointer's direction at the latest press on it, in degrees.</summary>
+    [NonSerialized] public float initalAngle;
+
+    /// <summary>The pointer's direction around <see cref="screenPos"/> at the latest drag step, in degrees.</summary>
+    [NonSerialized] public float angle;
+
+    /// <summary>The rotation given to the piece at the latest drag step, in degrees.</summary>
+    [NonSerialized] public float finalAngle;
+
+    /// <summary>The piece is locked and no longer reacts.</summary>
+    [NonSerialized] public bool RotationSet;
+
+    [NonSerialized] public RotatorGameController? gameController;
+
+    // A press that began on this piece's own collider, waiting for its release.
+    private bool _pressed;
+
+    protected override void Awake()
+    {
+        col = gameObject.GetComponent<Collider2D>();
+        if (col is null) World.Log.Error($"rotation: the piece '{name}' has no 2D collider and cannot be turned");
+    }
+
+    protected override void Start()
+    {
+        cam = World.MainCamera;
+        gameController = cam?.gameObject.GetComponent<RotatorGameController>();
+    }
+
+    protected override void Update()
+    {
+        if (RotationSet || cam is null) return;
+        var input = World.Input;
+        if (input.PointerUp && _pressed) Released();
+        _pressed &= input.PointerHeld;
+
+        var p = input.PointerPosition;
+        var onMe = IsUnder(p);
+        if (input.PointerDown && onMe)
+        {
+            _pressed = true;
+            screenPos = cam.WorldToScreenPoint(transform.position);
+            var axis = transform.right;
+            initalAngle = (MathF.Atan2(axis.Y, axis.X) - MathF.Atan2(p.Y - screenPos.Y, p.X - screenPos.X)) * Degrees;
+        }
+        if (input.PointerHeld && onMe)
+        {
+            angle = MathF.Atan2(p.Y - screenPos.Y, p.X - screenPos.X) * Degrees;
+            finalAngle = angle + initalAngle;
+            transform.eulerAngles = new Vector3(0f, 0f, finalAngle);
+        }
+    }
+
+    /// <summary>
+    /// Whether this piece's collider is the one found under the pointer. A panel, button or card of the interface
+    /// over the level takes the pointer first, so nothing beneath it turns.
+    /// </summary>
+    public bool IsUnder(Vector2 pointer)
+    {
+        if (col is null || cam is null || World.Events.IsPointerOverGameObject) return false;
+        var w = cam.ScreenToWorldPoint(new Vector3(pointer, 0f));
+        return World.Physics.OverlapPoint(new Vector2(w.X, w.Y)) == col;
+    }
+
+    private void Released()
+    {
+        _pressed = false;
+        if (MathF.Abs(finalAngle) > Tolerance || RotationSet) return;
+        RotationSet = true;
+        if (gameController is not null) gameController.FrameSet = gameController.FrameSet + 1;
+    }
+}

@@ -1,0 +1,3 @@
+using Neatly.Tools.HexagonSolver;
+
+return Commands.Run(args);

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using Neatly.Game;
+using Neatly.Tools.Probes;
+
+// The heavy probes of hard inputs and hostile machines (README, "Probes"). The test suite runs short versions.
+var command = args.Length > 0 ? args[0] : "help";
+int Number(int index, int fallback) =>
+    args.Length > index && int.TryParse(args[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
+
+switch (command)
+{
+    case StoreWriter.Command when args.Length == 2:
+        return StoreWriter.Run(args[1]);
+    case "kills":
+        return Kills(Number(1, 500), Number(2, 1));
+    case "monkey":
+        return Monkeys(Number(1, 50_000), Number(2, 1));
+    case "fuzz":
+        return Fuzz(Number(1, 20_000), Number(2, 1));
+    case "all":
+        return new[] { Kills(500, 1), Fuzz(20_000, 1), Monkeys(50_000, 1) }.Max();
+    default:
+        Console.Error.WriteLine("""
+            usage: dotnet run --project tools/Probes -c Release -- COMMAND [COUNT] [SEED]
+              kills [N] [SEED]    kill a process writing the store N times (500) at random moments; check the store each time
+              fuzz [N] [SEED]     start the game on N (20000) damaged scene, level, picture and data files, and stores
+              monkey [N] [SEED]   N (50000) random steps of a seeded monkey from every scene of the build list
+              all                 all three, at those sizes
+            exit code 0 when nothing was found, 1 otherwise
+            """);
+        return 2;
+}
+
+static int Kills(int kills, int seed)
+{
+    var watch = Stopwatch.StartNew();
+    var report = KillProbe.Run(kills, seed, KillProbe.ChildOf(typeof(StoreWriter).Assembly.Location), Console.Out);
+    Console.WriteLine($"kills: {report.Kills} kills in {watch.Elapsed.TotalSeconds:0} s, {report.DuringWrite} during a write, " +
+                      $"{report.Writes} writes reported done; {report.Failures.Count} problems");
+    foreach (var f in report.Failures) Console.WriteLine("  " + f);
+    return report.Failures.Count == 0 ? 0 : 1;
+}
+
+static int Monkeys(int steps, int seed)
+{
+    var failed = false;
+    foreach (var scene in new NeatlyGame().BuildList)
+    {
+        var watch = Stopwatch.StartNew();
+        var report = Monkey.Run(scene, steps, seed);
+        Console.WriteLine($"monkey from {scene}: {report.Steps} steps, {report.Frames} frames in {watch.Elapsed.TotalSeconds:0} s, " +
+                          $"reached {string.Join(", ", report.ScenesSeen.Order())}");
+        if (report.Failure is null) continue;
+        failed = true;
+        Console.WriteLine("  " + report.Failure);
+    }
+    return failed ? 1 : 0;
+}
+
+static int Fuzz(int cases, int seed)
+{
+    var watch = Stopwatch.StartNew();
+    var report = Fuzzer.Run(cases, seed, Path.Combine("out", "probes"), Console.Out);
+    Console.WriteLine($"fuzz: {report.Cases} damaged files in {watch.Elapsed.TotalSeconds:0} s, {report.Noticed} of them noticed " +
+                      $"(a warning or an error logged); {report.Crashes.Count} crashes");
+    foreach (var c in report.Crashes) Console.WriteLine("  " + c);
+    return report.Crashes.Count == 0 ? 0 : 1;
+}

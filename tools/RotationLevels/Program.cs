@@ -1,0 +1,3 @@
+using Neatly.Tools.RotationLevels;
+
+return Commands.Run(args);

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Neatly.Engine;
+using Neatly.Engine.Backend.Skia;
+using Neatly.Engine.Platform;
+using Neatly.Engine.UI;
+using Neatly.Game.Rotation;
+using Neatly.Tools.TidyLevels;
+
+namespace Neatly.Tools.RotationLevels;
+
+/// <summary>
+/// The picture of a solved rotation level ("Rotation Images/n", shown by the levels panel's cell of a played level):
+/// the level alone on a plain ground, a square around its middle, taken the moment it is solved.
+/// </summary>
+public static class RotationPicture
+{
+    public const string Folder = "Rotation Images";
+    public const int Side = 320;
+    private static readonly Color Ground = Color.Hex("#FFF6E5");
+
+    public static string FileOf(int level) => Path.Combine(RepoPaths.Assets, "Resources", Folder, $"{level}.png");
+
+    /// <summary>Whether the level of the scene has just been completed (its mark is stored).</summary>
+    public static bool Solved(World world) =>
+        RotationRun.Controller(world) is { CurrentLevel: not null } gc && RotationProgress.IsCompleted(world.Settings, LevelOf(gc));
+
+    // The controller has moved its index on by the time the level is complete.
+    private static int LevelOf(RotatorGameController gc) => (gc.Cur_level + gc.TotalLEvels - 1) % gc.TotalLEvels;
+
+    /// <summary>
+    /// The level as it stands, with the frame the completion hid shown again for the moment and every canvas but the
+    /// background's left out (the level flow's celebration among them).
+    /// </summary>
+    public static PixelImage Render(World world)
+    {
+        var gc = RotationRun.Controller(world) ?? throw new InvalidOperationException("the scene has no rotation controller");
+        var level = gc.CurrentLevel ?? throw new InvalidOperationException("no level is shown");
+        var background = gc.Background?.GetComponent<Image>() ?? throw new InvalidOperationException("the scene has no background");
+        var own = background.transform.root;
+        var hidden = new List<(CanvasGroup Group, float Alpha, bool Added)>();
+        foreach (var canvas in world.FindObjectsOfType<Canvas>())
+        {
+            if (!canvas.isRootCanvas || canvas.transform.root == own) continue;
+            var g = canvas.GetComponent<CanvasGroup>();
+            var added = g is null;
+            g ??= canvas.gameObject.AddComponent<CanvasGroup>();
+            hidden.Add((g, g.alpha, added));
+            g.alpha = 0f;
+        }
+        var pattern = background.transform.childCount > 0 ? background.transform.GetChild(0).gameObject : null;
+        var patternShown = pattern?.activeSelf ?? false;
+        pattern?.SetActive(false);
+        var colour = background.color;
+        background.color = Ground;
+        var frameHidden = gc.FrameRef is { activeSelf: false };
+        if (frameHidden) gc.FrameRef!.SetActive(true);
+
+        var area = level.transform.WorldRect;
+        var side = MathF.Max(area.Width, area.Height);
+        var width = (int)MathF.Round(1080f * Side / side);
+        PixelImage full;
+        Display display;
+        using (var r = new SkiaRenderer(width, (int)MathF.Round(width * 1920f / 1080f)))
+        {
+            world.Drawing.Draw(r, r.Display);
+            full = r.Pixels();
+            display = r.Display;
+        }
+
+        if (frameHidden) gc.FrameRef!.SetActive(false);
+        background.color = colour;
+        pattern?.SetActive(patternShown);
+        foreach (var (g, alpha, added) in hidden)
+        {
+            if (added) world.DestroyImmediate(g);
+            else g.alpha = alpha;
+        }
+        var centre = display.DesignToWindow(area.Center);
+        return Rounded(Crop(full, (int)MathF.Round(centre.X) - Side / 2, (int)MathF.Round(centre.Y) - Side / 2));
+    }
+
+    /// <summary>Corners rounded off to transparent, with an ink edge just inside, as the panel's cards have.</summary>
+    private static PixelImage Rounded(PixelImage img)
+    {
+        const float radius = 40f, edge = 6f;
+        var ink = Color.Hex("#3B3355");
+        var px = img.Rgba;
+        for (var y = 0; y < Side; y++)
+            for (var x = 0; x < Side; x++)
+            {
+                // Distance outside the rounded square (negative inside).
+                var qx = MathF.Max(MathF.Abs(x + 0.5f - Side / 2f) - (Side / 2f - radius), 0f);
+                var qy = MathF.Max(MathF.Abs(y + 0.5f - Side / 2f) - (Side / 2f - radius), 0f);
+                var d = MathF.Sqrt(qx * qx + qy * qy) - radius;
+                var i = (y * Side + x) * 4;
+                var onEdge = Math.Clamp(d + edge + 0.5f, 0f, 1f);
+                px[i] = (byte)MathF.Round(px[i] + (ink.R * 255f - px[i]) * onEdge);
+                px[i + 1] = (byte)MathF.Round(px[i + 1] + (ink.G * 255f - px[i + 1]) * onEdge);
+                px[i + 2] = (byte)MathF.Round(px[i + 2] + (ink.B * 255f - px[i + 2]) * onEdge);
+                px[i + 3] = (byte)MathF.Round(px[i + 3] * Math.Clamp(0.5f - d, 0f, 1f));
+                // Nothing of a corner is kept, not even its colour, so the file reads back as it was written.
+                if (px[i + 3] == 0) px[i] = px[i + 1] = px[i + 2] = 0;
+            }
+        return img;
+    }
+
+    private static PixelImage Crop(PixelImage src, int x0, int y0)
+    {
+        var dst = new byte[Side * Side * 4];
+        for (var y = 0; y < Side; y++)
+            for (var x = 0; x < Side; x++)
+            {
+                int sx = x + x0, sy = y + y0;
+                if (sx < 0 || sy < 0 || sx >= src.Width || sy >= src.Height) continue;
+                Array.Copy(src.Rgba, (sy * src.Width + sx) * 4, dst, (y * Side + x) * 4, 4);
+            }
+        return new PixelImage(Side, Side, dst);
+    }
+}
