@@ -30,6 +30,11 @@ internal static class BenchScenarios
         new(HexagonDrag, "Hexagon", "wait 10\n" + HexagonCarry + "\nwait 1", HexagonCarry, Played(StoredKeys.IsRated, 1)),
         new("rotation level 3, turning a ring", "Rotation", "wait 3.5", TurnRound(540, 970, 397, 180),
             new Dictionary<string, int> { [StoredKeys.IsRated] = 1, [StoredKeys.RotationTutorial] = 1, [StoredKeys.RotationLevel] = 3 }),
+        // The first piece of quest 0 level 0 carried from the tray over the diagram for 3 s and let go where it does
+        // not fit, so it goes back. Past the countdown's every digit and the skip button's slide-in (10 s in; the next
+        // slide comes 20 to 29 s later), with time to spare for a slow start; the same drag once before, so that what
+        // the measured one draws and does is done for the second time.
+        new(QuestDrag, "Quest", "wait 13\n" + QuestCarry + "\nwait 1", QuestCarry, Played(StoredKeys.questType, 0)),
     };
 
     /// <summary>
@@ -39,6 +44,10 @@ internal static class BenchScenarios
     public const string HexagonDrag = "hexagon, a shape over the board";
 
     private const string HexagonCarry = "drag 540 535 540 1640 3";
+
+    public const string QuestDrag = "quest 0 level 0, a piece over the diagram";
+
+    private const string QuestCarry = "drag 259 499 700 1650 3";
 
     /// <summary>A press on a ring of the compass and a turn of three degrees a frame round its centre, then the release.</summary>
     private static string TurnRound(float x, float y, float radius, int frames)

@@ -96,15 +96,21 @@ public sealed class EventBinding : ICopyWithRemap
     /// <summary>Runs the bound calls in order, then the listeners; a failing call is logged and the rest still run.</summary>
     public void Invoke(World world, float value = 0f)
     {
+        // Nothing here captures a local, so a call made every frame (a drag) allocates nothing.
         foreach (var c in _calls)
         {
             if (c.Target is null || c.Target.IsDestroyed) continue;
-            var err = Resolve(c);
+            var err = c.Resolved is null && c.ResolvedFloat is null ? Resolve(c) : null;
             if (err is not null) { world.Log.Error(err); continue; }
             if (c.Resolved is not null) world.Guard(c.Target, c.Method, c.Resolved);
-            else if (c.ResolvedFloat is not null) { var f = c.ResolvedFloat; world.Guard(c.Target, c.Method, () => f(value)); }
+            else if (c.ResolvedFloat is not null) world.Guard(c.Target, c.Method, c.ResolvedFloat, value);
         }
-        foreach (var l in _listeners.ToArray()) world.Guard(null, "a listener", l);
+        if (_listeners.Count > 0) foreach (var l in _listeners.ToArray()) world.Guard(null, "a listener", l);
+        if (_floatListeners.Count > 0) InvokeFloatListeners(world, value);
+    }
+
+    private void InvokeFloatListeners(World world, float value)
+    {
         foreach (var l in _floatListeners.ToArray()) world.Guard(null, "a listener", () => l(value));
     }
 

@@ -8,6 +8,7 @@ public sealed class PlatformServices
         App = app;
         AssetsFolder = assetsFolder;
         DataFolder = dataFolder;
+        InstalledDataFolder = Path.Combine(assetsFolder, "Data");
         DataFolderProblem = DataFolderCheck.Problem(dataFolder);
         if (DataFolderProblem is not null)
             log.Error($"progress cannot be kept in {dataFolder}: {DataFolderProblem}. This run keeps it in memory only; it is lost when the game closes");
@@ -22,6 +23,12 @@ public sealed class PlatformServices
 
     /// <summary>The read-only content folder.</summary>
     public string AssetsFolder { get; }
+
+    /// <summary>
+    /// The read-only folder of data files installed with the game (assets/Data). On a platform whose installed files
+    /// lie inside an archive this is an address ("scheme://..."), and files are read from it rather than opened.
+    /// </summary>
+    public string InstalledDataFolder { get; set; }
 
     /// <summary>The writable folder for the store, copies and pictures.</summary>
     public string DataFolder { get; }

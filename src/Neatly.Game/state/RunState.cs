@@ -25,5 +25,8 @@ internal static class RunState
         Ads.AdServiceScript.ResetStatics();
         Tidy.ClickRotate.ResetStatics();
         Tidy.FootPrintCleaning.ClothDrag.ResetStatics();
+        Quests.DiagramCreation.ResetStatics();
+        Quests.Compare.ResetStatics();
+        Quests.Drag.ResetStatics();
     }
 }

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Neatly.Engine;
+using Neatly.Engine.Physics;
+
+namespace Neatly.Game.Quests;
+
+/// <summary>On each coloured cell of a piece: looks for a free diagram cell under the cell's centre.</summary>
+public sealed class ColliderCollision : Behaviour
+{
+    /// <summary>The last look found a free ("Empty") diagram cell under this cell.</summary>
+    public bool isReplaceable;
+
+    /// <summary>That diagram cell, or none.</summary>
+    public GameObject? otherObj;
+
+    public void CheckNow()
+    {
+        var p = transform.position;
+        // The piece's own cells never count: the query passes over everything below the piece.
+        var piece = transform.parent?.gameObject;
+        var hit = World.Physics.OverlapPoint(new Vector2(p.X, p.Y), Physics2D.DefaultRaycastLayers, piece);
+        if (hit is not null && hit.gameObject.CompareTag(DiagramCreation.EmptyTag))
+        {
+            isReplaceable = true;
+            otherObj = hit.gameObject;
+            return;
+        }
+        isReplaceable = false;
+        otherObj = null;
+    }
+}

@@ -1,0 +1,3 @@
+using Neatly.Tools.QuestLevels;
+
+return Commands.Run(args);
