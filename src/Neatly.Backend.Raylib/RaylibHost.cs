@@ -30,7 +30,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the window on: run with --headless, or under xvfb-run");
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(width, height, title);
@@ -39,7 +39,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         Raylib_cs.Raylib.SetWindowMinSize(270, 480);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (vsync) Raylib_cs.Raylib.SetTargetFPS(60);
-        _renderer.Init();
+        _renderer.Init(vsync);
         _raw = XRawButtons.TryOpen(log);
     }
 
@@ -97,7 +97,11 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
             if (wheel != 0) world.Input.FeedWheel(wheel);
             ReadKeys(world);
         }
-        return Raylib_cs.Raylib.GetFrameTime();
+        // Measured here: raylib times only the frames it shows, and a frame with nothing new on screen shows none.
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var dt = _lastFrame == 0 ? Raylib_cs.Raylib.GetFrameTime() : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
+        _lastFrame = now;
+        return dt;
     }
 
     private readonly List<bool> _rawEdges = new();
@@ -165,6 +169,8 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         return Key.None;
     }
 
+    private long _lastFrame;
+
     private void ToggleFullScreen(World world)
     {
         Raylib_cs.Raylib.ToggleBorderlessWindowed();
@@ -176,8 +182,10 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         // F11 is the window's own key, whether the keyboard or a script pressed it this frame.
         if (world.Input.GetKeyDown(Key.F11)) ToggleFullScreen(world);
         var wantPixels = world.Scheduler.WaitingForEndOfFrame;
-        if (_pendingCaptures.Count > 0 || wantPixels) CaptureBeforePresent(wantPixels);
-        world.Drawing.Draw(_renderer, world.Display);
+        var capture = _pendingCaptures.Count > 0 || wantPixels;
+        if (capture) CaptureBeforePresent(wantPixels);
+        // A frame that is kept as a picture waits for every picture at its exact size; others never wait.
+        world.Drawing.Draw(_renderer, world.Display, live: !capture);
     }
 
     // Kept apart from Present: a closure there would be allocated on every frame.
@@ -207,6 +215,16 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
             _failedCaptures.Add(path);
             _log.Warn($"screenshot could not be written to {path}: {e.Message}");
         }
+    }
+
+    internal RaylibRenderer Renderer => _renderer;
+
+    /// <summary>The pixels of the frame being drawn (tests, from the renderer's hooks).</summary>
+    internal static PixelImage ReadFrame()
+    {
+        var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        try { return ToPixels(img); }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
     }
 
     private static unsafe PixelImage ToPixels(Raylib_cs.Image img)
@@ -255,20 +273,6 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         _xtest?.Dispose();
         _raw?.Dispose();
         _renderer.Dispose();
-        Raylib_cs.Raylib.CloseWindow();
-    }
-
-    /// <summary>Opens a plain window, draws one empty frame and closes (the start-up benchmark's baseline).</summary>
-    public static void EmptyWindowProbe(int width, int height)
-    {
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib_cs.Raylib.InitWindow(width, height, "probe");
-        Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.RayWhite);
-        Raylib_cs.Raylib.EndDrawing();
-        Console.Out.WriteLine("first-frame");
-        Console.Out.Flush();
         Raylib_cs.Raylib.CloseWindow();
     }
 }

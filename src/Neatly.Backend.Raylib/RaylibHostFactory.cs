@@ -10,6 +10,4 @@ public sealed class RaylibHostFactory : IHostFactory
     public IFrameHost OpenWindow(string title, int width, int height, Log log, bool vsync = true) => new RaylibHost(title, width, height, log, vsync);
 
     public IAudioBackend OpenAudio(Log log) => new RaylibAudioBackend();
-
-    public void EmptyWindowProbe(int width, int height) => RaylibHost.EmptyWindowProbe(width, height);
 }

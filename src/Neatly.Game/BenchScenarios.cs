@@ -20,6 +20,11 @@ internal static class BenchScenarios
         new("home, idle", "Home", "wait 3", "wait 5"),
         new("tidy level 13, a drag", "TidleLeft", "wait 4", "drag 140 1520 540 900 3",
             Played(StoredKeys.TidleLevel, 13)),
+        // The first level put right but for its last piece; the measured frames drop it and watch the celebration.
+        new("tidy level 0, the celebration", "TidleLeft", $"wait 4\n{Place("Pencil")}\n{Place("Book")}\n{Place("Mug")}",
+            $"{Place("Lamp")}\nwait 7", Played(StoredKeys.TidleLevel, 0)),
+        new("home to tidy, the play button", "Home", "wait 3", "click-object PlayBtn\nwait 3",
+            Played(StoredKeys.TidleLevel, 13)),
         // Ten seconds in, the countdown has shown every digit and the skip button has slid in; the same drag once
         // before, so that what the measured one draws is drawn for the second time.
         new(HexagonDrag, "Hexagon", "wait 10\n" + HexagonCarry + "\nwait 1", HexagonCarry, Played(StoredKeys.IsRated, 1)),
@@ -55,4 +60,7 @@ internal static class BenchScenarios
         script.Append("release ").AppendLine(At(frames));
         return script.ToString();
     }
+
+    private static string Place(string item) =>
+        $"drag-object Canvas/Background/StudyDesk/Items/Things/{item} Canvas/Background/StudyDesk/Items/{item}";
 }

@@ -1,193 +1,97 @@
-using System.Diagnostics;
-using Neatly.Engine.Backend.Headless;
-using Neatly.Engine.Backend;
-using Neatly.Engine.Platform;
+using System.Runtime.CompilerServices;
 
 namespace Neatly.Engine.Automation;
 
 /// <summary>
-/// Start-up, frame-time and allocation measurements, printed as a small report (see README.md). Windowed parts need
-/// a display; without one a virtual display is started.
+/// `--benchmark`: what a player feels, measured in one run, each figure printed with its target (README.md). The
+/// start-up is timed against a separate, pure empty Raylib-cs program, in interleaved pairs; the real scenes run in
+/// child processes of their own, so that each one's memory and time are its own. Windowed parts need a display;
+/// without one a virtual display is started.
 /// </summary>
 public static class Benchmark
 {
-    private const int Warmup = 120;
-    private const int Measured = 600;
-    private const int StartRuns = 5;
+    /// <summary>The window of the start-up pairs and the real scenes (the portrait phone size).</summary>
+    public const int Width = 720, Height = 1280;
 
-    /// <summary>The child processes of the start-up measurement: a bare window, or the game, to the first drawn frame.</summary>
-    public static int Probe(RunOptions o, IGameDefinition game, IHostFactory hosts)
+    /// <summary>The child processes: the game to its first shown frame, a real scene, or Home left idle.</summary>
+    public static int Probe(RunOptions o, IGameDefinition game, Backend.IHostFactory hosts) => o.BenchProbe switch
     {
-        if (o.BenchProbe == "empty")
-        {
-            hosts.EmptyWindowProbe(o.Width, o.Height);
-            return 0;
-        }
-        using var session = GameSession.Create(game, new RunOptions { DataDir = o.DataDir, Width = o.Width, Height = o.Height, Seed = 1 }, new Log { Echo = null }, hosts: hosts);
-        session.Frame();
-        Console.Out.WriteLine("first-frame");
-        Console.Out.Flush();
-        return 0;
+        "game" => BenchStartup.GameProbe(o, game, hosts),
+        "idle" => BenchScenes.IdleProbe(o, game, hosts),
+        "synthetic" => BenchSynthetic.Probe(hosts),
+        { } p when p.StartsWith("scene:", StringComparison.Ordinal) && int.TryParse(p[6..], out var i) => BenchScenes.SceneProbe(o, game, hosts, i),
+        _ => Fail($"--bench-probe {o.BenchProbe}: expected game, idle, synthetic or scene:N"),
+    };
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
     }
 
-    public static int Run(RunOptions o, IGameDefinition game, IHostFactory hosts)
+    public static int Run(RunOptions o, IGameDefinition game, Backend.IHostFactory hosts)
     {
         using var display = VirtualDisplay.Ensure(out var error);
         if (display is null) { Console.Error.WriteLine(error); return 1; }
         var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
-        Console.Out.WriteLine($"Neatly benchmark, {DateTime.UtcNow:yyyy-MM-dd}, {Environment.ProcessorCount} cores, .NET {Environment.Version}");
-
-        var (empty, first) = StartUp(data);
-        Console.Out.WriteLine($"start to first frame: empty window {empty:F0} ms, game {first:F0} ms, ratio {first / empty:F2} (target at most 1.50) [median of {StartRuns}]");
-
-        Windowed(data, hosts);
-        Headless(data);
-        Scenarios(game, hosts);
+        var build = RuntimeFeature.IsDynamicCodeSupported ? "JIT build" : "native (ahead-of-time) build";
+        Console.Out.WriteLine($"Neatly benchmark, {DateTime.UtcNow:yyyy-MM-dd}, {Environment.ProcessorCount} cores, .NET {Environment.Version}, {build}, software GL under Xvfb");
+        // Frame and start times swing with whatever else the machine runs: its load is printed with them.
+        if (LoadAverage() is { } load) Console.Out.WriteLine($"machine load average at the start: {load}");
+        try
+        {
+            BenchStartup.Run(data);
+            BenchScenes.Run(game);
+            BenchSynthetic.Run(data, hosts);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
         return 0;
     }
 
-    private static (double Empty, double Game) StartUp(string data)
+    private static string? LoadAverage()
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "neatly.dll");
-        var empties = new List<double>();
-        var games = new List<double>();
-        // Warm the file cache once, then alternate so both see the same machine.
-        Time(exe, "empty", data);
-        Time(exe, "game", data);
-        for (var i = 0; i < StartRuns; i++)
-        {
-            empties.Add(Time(exe, "empty", data));
-            games.Add(Time(exe, "game", data));
-        }
-        return (Median(empties), Median(games));
+        try { return File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + " (1, 5, 15 minutes)" : null; }
+        catch (IOException) { return null; }
     }
 
-    private static double Time(string exe, string probe, string data)
+    /// <summary>"met" or "NOT MET", beside a figure.</summary>
+    internal static string Verdict(bool met) => met ? "met" : "NOT MET";
+
+    internal static double Median(IReadOnlyCollection<double> v)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { exe, "--bench-probe", probe, "--data-dir", data }) psi.ArgumentList.Add(a);
-        var sw = Stopwatch.StartNew();
-        using var p = Process.Start(psi)!;
-        _ = p.StandardError.ReadToEndAsync();
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null && line != "first-frame") { }
-        var ms = sw.Elapsed.TotalMilliseconds;
-        p.WaitForExit(30_000);
-        return ms;
+        if (v.Count == 0) return double.NaN;
+        var s = v.OrderBy(x => x).ToArray();
+        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
     }
 
-    private static World MakeWorld(string data, IScreenCapture? capture)
+    internal static double Percentile(double[] v, int p)
     {
-        var log = new Log { Echo = null };
-        var platform = new PlatformServices(new AppInfo("Neatly", "bench", "bench"), GameSession.DefaultAssetsFolder(), data, new RecordingUriLauncher(), log);
-        var world = new World(new WorldOptions { Platform = platform, Audio = new RecordingAudioBackend(), Log = log, Seed = 7 });
-        BenchScene.Build(world);
-        return world;
-    }
-
-    private static void Windowed(string data, IHostFactory hosts)
-    {
-        using var host = hosts.OpenWindow("Neatly benchmark", 540, 960, new Log { Echo = null }, vsync: false);
-        var world = MakeWorld(data, null);
-        host.Attach(world);
-        var update = new double[Measured];
-        var draw = new double[Measured];
-        for (var i = 0; i < Warmup; i++) OneFrame(world, host, null, null, i);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var gen0 = GC.CollectionCount(0);
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Measured; i++) OneFrame(world, host, update, draw, i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        var collections = GC.CollectionCount(0) - gen0;
-        Console.Out.WriteLine($"window, {BenchScene.Count} tweening pictures with labels, {Measured} frames after {Warmup}:");
-        Console.Out.WriteLine($"  update  p50 {Pct(update, 50):F3} ms  p99 {Pct(update, 99):F3} ms");
-        Console.Out.WriteLine($"  draw    p50 {Pct(draw, 50):F3} ms  p99 {Pct(draw, 99):F3} ms  (submit and present; software GL under Xvfb)");
-        Console.Out.WriteLine($"  managed bytes allocated per frame {allocated / (double)Measured:F1}; gen-0 collections {collections} (target 0 and 0)");
-    }
-
-    private static void OneFrame(World world, IFrameHost host, double[]? update, double[]? draw, int i)
-    {
-        host.BeginFrame(world, scriptDrivesInput: true);
-        var t0 = Stopwatch.GetTimestamp();
-        world.Step(1f / 60f);
-        var t1 = Stopwatch.GetTimestamp();
-        host.Present(world);
-        var t2 = Stopwatch.GetTimestamp();
-        world.EndFrame();
-        if (update is null || draw is null) return;
-        update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        draw[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-    }
-
-    private static void Headless(string data)
-    {
-        var world = MakeWorld(data, null);
-        world.Frames(Warmup);
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        const int frames = 3000;
-        world.Frames(frames);
-        var fps = frames / sw.Elapsed.TotalSeconds;
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
-        Console.Out.WriteLine($"headless, same scene: {fps:F0} frames simulated per second ({1000 / fps:F3} ms a frame), {perFrame:F1} managed bytes per frame");
-    }
-
-    /// <summary>
-    /// The real scenes, in a window at 720 x 1280 with vsync off: each scenario's setup script is played, then the
-    /// frames of its measured script are timed whole (update, draw, present) and their allocations counted.
-    /// </summary>
-    private static void Scenarios(IGameDefinition game, IHostFactory hosts)
-    {
-        if (game.BenchScenarios.Count == 0) return;
-        Console.Out.WriteLine("real scenes, 720x1280, vsync off (frame = update, draw and present):");
-        foreach (var sc in game.BenchScenarios)
-        {
-            var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
-            using var session = GameSession.Create(game, new RunOptions { DataDir = data, Scene = sc.Scene, Seed = 1, Width = 720, Height = 1280, VSync = false },
-                new Log { Echo = null }, hosts: hosts);
-            foreach (var (key, value) in sc.Stored ?? new Dictionary<string, int>()) session.World.Settings.SetInt(key, value);
-            var setup = ScriptStep.Parse(sc.Setup, out var error);
-            var measured = ScriptStep.Parse(sc.Measured, out var error2);
-            if (setup is null || measured is null || error is not null || error2 is not null)
-            {
-                Console.Out.WriteLine($"  {sc.Name}: its script does not parse ({error ?? error2})");
-                continue;
-            }
-            var runner = new ScriptRunner(session.World, session.Host, setup, false);
-            while (runner.Tick()) session.Frame(scriptDrivesInput: true);
-            runner = new ScriptRunner(session.World, session.Host, measured, false);
-            var frames = new List<double>(4096);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var gen0 = GC.CollectionCount(0);
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            while (runner.Tick())
-            {
-                var t0 = Stopwatch.GetTimestamp();
-                session.Frame(scriptDrivesInput: true);
-                frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            }
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            var collections = GC.CollectionCount(0) - gen0;
-            var v = frames.ToArray();
-            var failed = runner.Failure is null ? "" : $"  (script: {runner.Failure})";
-            Console.Out.WriteLine($"  {sc.Name,-34} {v.Length,5} frames  p50 {Pct(v, 50),6:F2} ms  p99 {Pct(v, 99),6:F2} ms  worst {v.DefaultIfEmpty(0).Max(),6:F2} ms  " +
-                $"{allocated / (double)Math.Max(1, v.Length),8:F1} B/frame  gen-0 {collections}{failed}");
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    }
-
-    private static double Median(List<double> v)
-    {
-        var s = v.OrderBy(x => x).ToList();
-        return s[s.Count / 2];
-    }
-
-    private static double Pct(double[] v, int p)
-    {
+        if (v.Length == 0) return 0;
         var s = (double[])v.Clone();
         Array.Sort(s);
-        return s[Math.Min(s.Length - 1, (int)Math.Ceiling(p / 100.0 * s.Length) - 1)];
+        return s[Math.Clamp((int)Math.Ceiling(p / 100.0 * s.Length) - 1, 0, s.Length - 1)];
     }
+
+    /// <summary>The command that starts this same program again (the published game, or dotnet with its assembly).</summary>
+    internal static (string File, string[] Args) Self()
+    {
+        var exe = Environment.ProcessPath ?? "neatly";
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
+            return (exe, new[] { Path.Combine(AppContext.BaseDirectory, "neatly.dll") });
+        return (exe, Array.Empty<string>());
+    }
+
+    /// <summary>The repository the published game was built from (out/app lies two folders down), or null.</summary>
+    internal static string? Repository()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        for (var i = 0; i < 6 && dir is not null; i++, dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Neatly.slnx"))) return dir.FullName;
+        return null;
+    }
+
+    internal static double ResidentMegabytes() => Environment.WorkingSet / (1024.0 * 1024.0);
 }

@@ -45,7 +45,7 @@ public static class CommandLine
                 case "--scene": o.Scene = Value() ?? Fail(a, "a scene name", out error); break;
                 case "--script": o.Script = Value() ?? Fail(a, "a file", out error); break;
                 case "--screenshot": o.Screenshot = Value() ?? Fail(a, "a file", out error); break;
-                case "--bench-probe": o.BenchProbe = Value() ?? Fail(a, "empty or game", out error); break;
+                case "--bench-probe": o.BenchProbe = Value() ?? Fail(a, "game, idle, synthetic or scene:N", out error); break;
                 case "--seed":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) o.Seed = seed;
                     else Fail(a, "a whole number", out error);

@@ -37,7 +37,9 @@ public sealed class GameSession : IDisposable
     /// Makes the world and its host; the first scene is asked for and loads in the first frame. A windowed run
     /// needs the app's <paramref name="hosts"/>; a headless one needs none.
     /// </summary>
-    public static GameSession Create(IGameDefinition game, RunOptions o, Log? log = null, string? assetsFolder = null, IHostFactory? hosts = null)
+    /// <param name="timeline">Records when each stage of the start ran (the start-up benchmark).</param>
+    public static GameSession Create(IGameDefinition game, RunOptions o, Log? log = null, string? assetsFolder = null, IHostFactory? hosts = null,
+        StartupTimeline? timeline = null)
     {
         if (!o.Headless && hosts is null) throw new WindowUnavailableException("this build has no window backend: run with --headless");
         log ??= new Log();
@@ -65,37 +67,47 @@ public sealed class GameSession : IDisposable
         display.Resize(o.Width, o.Height);
         var prepare = Task.Run(() =>
         {
+            var t0 = timeline?.Now ?? 0;
             var roots = world.Scenes.Prepare(first);
+            timeline?.Add("scene parsed and built", t0);
             if (roots is null) return;
             Parallel.Invoke(
-                () => world.Drawing.Prefetch.Warm(roots, display),
-                () => world.Drawing.PrefetchGlyphs(roots, display));
+                () => { var t = timeline?.Now ?? 0; world.Drawing.Prefetch.Warm(roots, display); timeline?.Add("pictures rasterised", t); },
+                () => { var t = timeline?.Now ?? 0; world.Drawing.PrefetchGlyphs(roots, display); timeline?.Add("glyphs drawn", t); });
         });
         IFrameHost window;
+        var w0 = timeline?.Now ?? 0;
         try { window = hosts!.OpenWindow(game.App.ProductName, o.Width, o.Height, log, o.VSync); }
         catch
         {
             prepare.Wait();
             throw;
         }
+        timeline?.Add("window opened", w0);
+        var p0 = timeline?.Now ?? 0;
         prepare.Wait();
+        timeline?.Add("waiting for the preparation", p0);
         window.Attach(world);
         if (!world.Scenes.LoadPending) world.Scenes.LoadScene(first);
         return new GameSession(world, window);
     }
 
     /// <summary>Runs one frame: input, update, drawing, end of frame.</summary>
-    public void Frame(bool scriptDrivesInput = false)
-    {
-        var dt = Host.BeginFrame(World, scriptDrivesInput);
-        World.Step(dt);
-        Host.Present(World);
-        World.EndFrame();
-        // Pictures drawn ahead for the first frame that it did not use (the window changed size) are let go.
-        if (!_firstFrameDrawn) { _firstFrameDrawn = true; World.Drawing.Prefetch.Clear(); }
-    }
+    public void Frame(bool scriptDrivesInput = false) => Frame(scriptDrivesInput, null);
 
-    private bool _firstFrameDrawn;
+    /// <summary>One frame, its update and its drawing recorded as stages of a start; a fixed step in game time when given.</summary>
+    internal void Frame(bool scriptDrivesInput, StartupTimeline? timeline, float? fixedDelta = null)
+    {
+        var t0 = timeline?.Now ?? 0;
+        var dt = Host.BeginFrame(World, scriptDrivesInput);
+        if (fixedDelta is { } fixedStep) dt = fixedStep;
+        World.Step(dt);
+        timeline?.Add("first frame: the scene goes live and updates", t0);
+        var t1 = timeline?.Now ?? 0;
+        Host.Present(World);
+        timeline?.Add("first frame: drawn, pictures uploaded, shown", t1);
+        World.EndFrame();
+    }
 
     public void Frames(int n)
     {

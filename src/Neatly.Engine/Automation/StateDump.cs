@@ -5,11 +5,26 @@ namespace Neatly.Engine.Automation;
 
 /// <summary>
 /// Everything a script or test may want to read back, as JSON: the scene, the stored settings, the log, the extra
-/// sections a game adds (analytics events), the sounds played, the addresses opened, and the object tree.
+/// sections a game adds (analytics events), the sounds played, the addresses opened, the object tree, and the
+/// process's managed bytes allocated so far with its gen-0 collection count.
 /// </summary>
 public static class StateDump
 {
+    // What the dumps themselves allocated, left out of the figure they report, so that the span between two dumps
+    // counts only the game's frames.
+    private static long _ownBytes;
+
     public static void Write(World world, string path)
+    {
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var gen0 = GC.CollectionCount(0);
+        // A dump is written on one thread: what that thread allocates meanwhile is the dump's own.
+        var own = GC.GetAllocatedBytesForCurrentThread();
+        try { WriteDump(world, path, before - Interlocked.Read(ref _ownBytes), gen0); }
+        finally { Interlocked.Add(ref _ownBytes, GC.GetAllocatedBytesForCurrentThread() - own); }
+    }
+
+    private static void WriteDump(World world, string path, long allocated, int gen0)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
@@ -19,6 +34,9 @@ public static class StateDump
         w.WriteString("scene", world.Scenes.ActiveScene.Name);
         w.WriteNumber("frame", world.Time.FrameCount);
         w.WriteNumber("time", Math.Round(world.Time.Now, 4));
+        // So that a check from outside can measure the allocations of any span of frames between two dumps.
+        w.WriteNumber("managedBytesAllocated", allocated);
+        w.WriteNumber("gen0Collections", gen0);
         w.WriteStartObject("settings");
         foreach (var (k, v) in world.Settings.All) w.WriteNumber(k, v);
         w.WriteEndObject();

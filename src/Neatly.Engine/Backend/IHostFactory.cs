@@ -13,7 +13,4 @@ public interface IHostFactory
 
     /// <summary>Opens the sound device (a silent backend when there is none).</summary>
     IAudioBackend OpenAudio(Log log);
-
-    /// <summary>Opens a plain window, draws one empty frame and closes: the start-up benchmark's baseline.</summary>
-    void EmptyWindowProbe(int width, int height);
 }

@@ -30,18 +30,21 @@ public sealed class FontAtlas : IDisposable
     private readonly SKPaint? _stroke;
     private readonly int _pad;
     private readonly int _width;
-    private readonly (int X, int Y, int W, int H, bool Drawn)[] _cells;
+    private readonly (int X, int Y, int W, int H, bool Drawn, int Version)[] _cells;
     private readonly GlyphBox[] _boxes;
     private SKBitmap _sheet;
     private int _shelfX, _shelfY, _shelfH;
     private int _boxesVersion = -1;
+    private int _grownAt;
 
     public FontAtlas(FontAsset font, int pixelSize, float outlinePixels)
     {
         _font = font;
         PixelSize = pixelSize;
         _pad = 2 + (int)MathF.Ceiling(outlinePixels);
-        _width = pixelSize <= 24 ? 256 : pixelSize <= 48 ? 512 : pixelSize <= 96 ? 1024 : 2048;
+        // Sheets start one shelf high and no wider than a few large glyphs: a title's six letters upload a small
+        // sheet, not a mostly empty one (the sheet grows when it fills).
+        _width = pixelSize <= 24 ? 256 : pixelSize <= 48 ? 512 : 1024;
         _skFont = new SKFont(font.Typeface, pixelSize) { Subpixel = true, Edging = SKFontEdging.Antialias };
         _fill = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
         if (outlinePixels > 0)
@@ -50,7 +53,7 @@ public sealed class FontAtlas : IDisposable
                 Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke,
                 StrokeWidth = outlinePixels * 2, StrokeJoin = SKStrokeJoin.Round,
             };
-        _cells = new (int, int, int, int, bool)[FontAsset.Charset.Length];
+        _cells = new (int, int, int, int, bool, int)[FontAsset.Charset.Length];
         _boxes = new GlyphBox[FontAsset.Charset.Length];
         _sheet = NewSheet(_width, Math.Min(MaxHeight, pixelSize * 2 + _pad * 4));
     }
@@ -82,7 +85,7 @@ public sealed class FontAtlas : IDisposable
         var (x, y) = (_shelfX, _shelfY);
         _shelfX += w;
         _shelfH = Math.Max(_shelfH, h);
-        _cells[glyph] = (x, y, w - 1, h - 1, true);
+        _cells[glyph] = (x, y, w - 1, h - 1, true, Version + 1);
         if (gb.Width > 0)
         {
             using var canvas = new SKCanvas(_sheet);
@@ -107,6 +110,28 @@ public sealed class FontAtlas : IDisposable
         _sheet = bigger;
         // Every box's texture coordinates depend on the sheet's height.
         Version++;
+        _grownAt = Version;
+    }
+
+    /// <summary>
+    /// The rows of the sheet that changed since a version (glyphs added there), so that a texture made then can be
+    /// updated in part; false when the sheet has grown since, and the whole sheet must be uploaded again.
+    /// </summary>
+    public bool ChangedRows(int sinceVersion, out int firstRow, out int rowCount)
+    {
+        firstRow = rowCount = 0;
+        if (_grownAt > sinceVersion) return false;
+        int top = int.MaxValue, bottom = 0;
+        foreach (var c in _cells)
+        {
+            if (!c.Drawn || c.Version <= sinceVersion) continue;
+            top = Math.Min(top, c.Y);
+            bottom = Math.Max(bottom, c.Y + c.H + 1);
+        }
+        if (top == int.MaxValue) return true;
+        firstRow = top;
+        rowCount = Math.Min(bottom, _sheet.Height) - top;
+        return true;
     }
 
     private void RefreshBoxes()
@@ -116,7 +141,7 @@ public sealed class FontAtlas : IDisposable
         float sw = _sheet.Width, sh = _sheet.Height;
         for (var i = 0; i < _cells.Length; i++)
         {
-            var (x, y, w, h, drawn) = _cells[i];
+            var (x, y, w, h, drawn, _) = _cells[i];
             if (!drawn) continue;
             var b = _font.Bounds(i);
             var left = b.Left * PixelSize;

@@ -12,6 +12,12 @@ public interface IRenderer
     Texture CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool mipmaps);
     void DestroyTexture(Texture texture);
 
+    /// <summary>
+    /// Replaces whole rows of a texture's pixels (a glyph sheet that gained glyphs); false when this renderer cannot,
+    /// and the texture must be made again.
+    /// </summary>
+    bool UpdateRows(Texture texture, int firstRow, int rowCount, ReadOnlySpan<byte> premultipliedRgba) => false;
+
     void BeginFrame(Color clear, Display display);
 
     /// <summary>Draws a textured quad (a plain colour when texture is null).</summary>

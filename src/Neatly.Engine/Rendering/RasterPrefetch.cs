@@ -6,56 +6,126 @@ using SkiaSharp;
 namespace Neatly.Engine.Rendering;
 
 /// <summary>
-/// Pictures rasterised ahead of their first drawing, off the main thread: while the window opens, the first
-/// scene's pictures are drawn at the sizes they will show, and the first frame only uploads them.
+/// Pictures rasterised off the main thread, on every core, before they are drawn: while the window opens, the first
+/// scene's; when a scene is loaded or its tree changes, every picture in it, shown or not yet shown (a panel that
+/// opens later, the second background), at the size it will be drawn; and a larger copy of a picture that has been
+/// drawn enlarged for a while. Drawing then only uploads them. Each raster is handed over once.
 /// </summary>
 public sealed class RasterPrefetch
 {
-    private readonly ConcurrentDictionary<(Sprite Sprite, int W, int H), SKBitmap> _ready = new();
+    /// <summary>A picture at a pixel size (0 x 0: a raster picture at its own size), plain or as a silhouette.</summary>
+    internal readonly record struct Key(Sprite Sprite, int W, int H, bool Flat);
 
-    public int Count => _ready.Count;
+    private readonly ConcurrentDictionary<Key, Lazy<Task<SKBitmap?>>> _jobs = new();
 
-    /// <summary>A rasterisation made ahead, handed over once (null when there is none).</summary>
-    internal SKBitmap? Take(Sprite sprite, int w, int h) => _ready.TryRemove((sprite, w, h), out var b) ? b : null;
+    // Rasterisers leave two cores to the main thread and the GL's own threads, so that a frame that uploads what
+    // they made is not held up by them.
+    private static readonly SemaphoreSlim Cores = new(Math.Max(1, Environment.ProcessorCount - 2));
 
-    /// <summary>Rasterises every vector picture of these (not yet live) trees at the size it will be drawn on this display.</summary>
+    /// <summary>Rasters made or being made and not yet taken.</summary>
+    public int Count => _jobs.Count;
+
+    internal bool Has(Key key) => _jobs.ContainsKey(key);
+
+    /// <summary>Rasterisations started so far (a frame that starts one starts something, as a tween does).</summary>
+    public long Started => Interlocked.Read(ref _started);
+    private long _started;
+
+    /// <summary>Starts rasterising a picture on the thread pool, unless it is already under way or waiting.</summary>
+    internal void Request(Key key)
+    {
+        if (_jobs.ContainsKey(key)) return;
+        Interlocked.Increment(ref _started);
+        _ = _jobs.GetOrAdd(key, static k => new Lazy<Task<SKBitmap?>>(() => Task.Run(async () =>
+        {
+            await Cores.WaitAsync().ConfigureAwait(false);
+            try { return Make(k); }
+            finally { Cores.Release(); }
+        }))).Value;
+    }
+
+    /// <summary>
+    /// The raster for a key, handed over once: null when none was asked for, or when it is still being drawn and
+    /// <paramref name="wait"/> is false.
+    /// </summary>
+    internal SKBitmap? Take(Key key, bool wait)
+    {
+        if (!_jobs.TryGetValue(key, out var job)) return null;
+        var task = job.Value;
+        if (!wait && !task.IsCompleted) return null;
+        _jobs.TryRemove(key, out _);
+        try { return task.Result; }
+        catch (AggregateException) { return null; }
+    }
+
+    /// <summary>Waits until a raster asked for is drawn (at once when it is not being drawn).</summary>
+    internal void Wait(Key key)
+    {
+        if (!_jobs.TryGetValue(key, out var job)) return;
+        try { job.Value.Wait(); }
+        catch (AggregateException) { }
+    }
+
+    internal static SKBitmap? Make(Key k)
+    {
+        if (k.W == 0) return k.Sprite.RasterizePremultiplied(Math.Max(1, (int)k.Sprite.NativeSize.X), Math.Max(1, (int)k.Sprite.NativeSize.Y), k.Flat);
+        return k.Sprite.RasterizePremultiplied(k.W, k.H, k.Flat);
+    }
+
+    /// <summary>Rasterises every picture of these (not yet live) trees at the size it will be drawn on this display, and waits.</summary>
     public void Warm(IReadOnlyList<GameObject> roots, Display display)
     {
-        var jobs = new HashSet<(Sprite, int, int)>();
+        var keys = new List<Key>();
         foreach (var root in roots)
         {
             if (root.GetComponent<Canvas>() is { } canvas) canvas.FitTo(display);
-            Collect(root.transform, display, jobs);
+            Walk(root.transform, display.Scale, keys, null);
         }
         // Pictures are independent: parse and draw them on every core.
-        Parallel.ForEach(jobs, job =>
-        {
-            var (sprite, w, h) = job;
-            var bmp = sprite.Rasterize(w, h);
-            if (bmp is not null && !_ready.TryAdd(job, bmp)) bmp.Dispose();
-        });
+        foreach (var k in keys) Request(k);
+        foreach (var k in keys)
+            if (_jobs.TryGetValue(k, out var job)) job.Value.Wait();
     }
 
-    private static void Collect(Transform t, Display display, HashSet<(Sprite, int, int)> jobs)
+    /// <summary>The pictures of a tree with the sizes they are drawn at: the shown ones, and the hidden ones when asked for.</summary>
+    internal static void Walk(Transform t, float displayScale, List<Key> shown, List<Key>? hidden) =>
+        Collect(t, displayScale, shown, hidden, true);
+
+    private static void Collect(Transform t, float displayScale, List<Key> shownKeys, List<Key>? hiddenKeys, bool shown)
     {
-        if (!t.gameObject.activeSelf) return;
-        var img = t.gameObject.GetComponent<Image>();
-        if (img?.sprite is { IsVector: true } sprite)
+        shown &= t.gameObject.activeSelf;
+        var into = shown ? shownKeys : hiddenKeys;
+        if (into is not null && t.gameObject.GetComponent<Image>() is { sprite: { } sprite } img)
         {
             var r = img.DrawRect();
-            ref readonly var m = ref t.WorldMatrix;
-            var sx = MathF.Max(1f, MathF.Sqrt(m.A * m.A + m.B * m.B));
-            var sy = MathF.Max(1f, MathF.Sqrt(m.C * m.C + m.D * m.D));
             if (r.Width > 0 && r.Height > 0)
-                jobs.Add((sprite, TextureCache.Bucket(r.Width * sx * display.Scale), TextureCache.Bucket(r.Height * sy * display.Scale)));
+            {
+                ref readonly var m = ref t.WorldMatrix;
+                var sx = MathF.Max(1f, MathF.Sqrt(m.A * m.A + m.B * m.B));
+                var sy = MathF.Max(1f, MathF.Sqrt(m.C * m.C + m.D * m.D));
+                var (w, h) = TextureCache.RasterSize(sprite, r.Width * sx * displayScale, r.Height * sy * displayScale);
+                into.Add(new Key(sprite, w, h, img.silhouette));
+            }
         }
-        foreach (var c in t.Children) Collect(c, display, jobs);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], displayScale, shownKeys, hiddenKeys, shown);
     }
 
-    /// <summary>Drops what was never drawn.</summary>
+    /// <summary>Lets go of the rasters (made or being made) of pictures no longer wanted.</summary>
+    internal void Retain(HashSet<Key> wanted)
+    {
+        if (_jobs.IsEmpty) return;
+        foreach (var (key, job) in _jobs)
+            if (!wanted.Contains(key) && _jobs.TryRemove(key, out _)) Dispose(job);
+    }
+
+    private static void Dispose(Lazy<Task<SKBitmap?>> job) =>
+        job.Value.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
+
+    /// <summary>Drops what was never taken (rasters still being drawn are dropped when they are done).</summary>
     public void Clear()
     {
-        foreach (var b in _ready.Values) b.Dispose();
-        _ready.Clear();
+        foreach (var (key, job) in _jobs)
+            if (_jobs.TryRemove(key, out _)) Dispose(job);
     }
 }

@@ -43,4 +43,7 @@ internal sealed class ShapeTextures(TextureCache uploader)
     }
 
     public void Clear() => _textures.Clear();
+
+    /// <summary>Textures made so far.</summary>
+    public long Made => uploader.Made;
 }

@@ -12,6 +12,14 @@ public sealed class Texture
         Handle = handle;
     }
 
+    private static int _serials;
+
+    /// <summary>Unique among every texture of the process (a renderer's own ids are reused once freed).</summary>
+    public int Serial { get; } = Interlocked.Increment(ref _serials);
+
+    /// <summary>Bumped by the renderer when it changes the pixels in place (a glyph sheet's new rows).</summary>
+    public int Revision { get; set; }
+
     public int Width { get; }
     public int Height { get; }
     public IRenderer Owner { get; }

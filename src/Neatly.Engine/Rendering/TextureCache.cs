@@ -4,30 +4,51 @@ using SkiaSharp;
 namespace Neatly.Engine.Rendering;
 
 /// <summary>
-/// Pictures as textures of one renderer. Vector pictures are rasterised at the size they are drawn, rounded up to
-/// a ladder of sizes so that a growing or pulsing element does not rasterise every frame; raster pictures upload once.
-/// Textures not drawn for a while are released.
+/// Pictures as textures of one renderer, rasterised at the size they are drawn, rounded up to a ladder of sizes (a
+/// raster picture is shrunk to it, never enlarged). Rasters come premultiplied from the rasteriser and are handed to
+/// the renderer as they are.
+/// <para>
+/// Drawing live (a window), a frame never waits for a rasteriser when it has a copy of the picture at another size:
+/// a copy within a size step of the wanted one is drawn as it is, so that a tween's scale (a lift, an elastic pop)
+/// rasterises nothing; a wish that lasts is rasterised off the main thread and swapped in when it is ready. Drawing a
+/// picture to keep (headless, a screenshot), every picture is drawn from a raster of exactly its size step.
+/// </para>
 /// </summary>
 public sealed class TextureCache
 {
     private static readonly int[] Ladder = { 8, 16, 24, 32, 48, 64, 96, 128, 160, 192, 256, 320, 384, 512, 640, 768, 1024, 1280, 1536, 2048 };
-    private const int KeepFrames = 600;
 
-    private readonly record struct Key(Sprite Sprite, int Width, int Height, bool Flat);
+    /// <summary>A size no longer drawn for this long is released (a picture that was drawn at another size since, at once).</summary>
+    private const int KeepFrames = 600, KeepOtherSizeFrames = 120;
 
-    private sealed class Entry
+    /// <summary>Frames a picture must be wanted at another size before that size is rasterised (a tween is over by then).</summary>
+    private const int SettleFrames = 20;
+
+    /// <summary>How far a copy may be enlarged (or shrunk) and still be drawn while the exact size is made.</summary>
+    private const float Enlarge = 1.34f, Shrink = 2.01f;
+
+    private sealed class Sized(int w, int h)
     {
+        public readonly int W = w, H = h;
         public Texture? Texture;
-        public int Version;
         public int LastUsed;
     }
 
-    private readonly IRenderer _renderer;
-    private readonly Dictionary<Key, Entry> _entries = new();
-    private readonly List<Key> _stale = new();
-    private int _frame;
+    private sealed class PerSprite
+    {
+        public readonly List<Sized> Sizes = new(2);
+        public int Version;
+        public int WantW, WantH, WantSince;
+        /// <summary>The scene walk that last found the picture in the tree (it is kept while it is there).</summary>
+        public int Walk;
+    }
 
+    private readonly IRenderer _renderer;
+    private readonly Dictionary<(Sprite, bool), PerSprite> _sprites = new();
+    private readonly List<(Sprite, bool)> _stale = new();
     private readonly RasterPrefetch? _prefetch;
+    private int _frame;
+    private int _walk;
 
     public TextureCache(IRenderer renderer, RasterPrefetch? prefetch = null)
     {
@@ -35,10 +56,17 @@ public sealed class TextureCache
         _prefetch = prefetch;
     }
 
-    public int Count => _entries.Count;
+    /// <summary>Pictures with at least one texture.</summary>
+    public int Count => _sprites.Count;
 
-    /// <summary>Rasterisations done so far (for the benchmark and tests).</summary>
+    /// <summary>Rasterisations done on the main thread so far (for the benchmark and tests).</summary>
     public int Rasterisations { get; private set; }
+
+    /// <summary>Textures made so far.</summary>
+    public long Made { get; private set; }
+
+    /// <summary>True while drawing a window: frames draw a near size rather than wait (see the summary).</summary>
+    public bool Live { get; set; }
 
     public static int Bucket(float pixels)
     {
@@ -48,78 +76,164 @@ public sealed class TextureCache
         return Ladder[^1];
     }
 
+    /// <summary>
+    /// The raster size a picture drawn at this many pixels is made at: a vector picture's size step; a raster picture
+    /// shown smaller than it is, the size step too (shrunk well by the rasteriser, so that no texture needs mipmaps,
+    /// which a software GL makes slowly on the main thread); otherwise its own size (0 x 0).
+    /// </summary>
+    public static (int W, int H) RasterSize(Sprite sprite, float pixelWidth, float pixelHeight)
+    {
+        var (w, h) = (Bucket(pixelWidth), Bucket(pixelHeight));
+        if (sprite.IsVector) return (w, h);
+        return w < sprite.NativeSize.X && h < sprite.NativeSize.Y ? (w, h) : (0, 0);
+    }
+
     /// <summary>The texture for a picture drawn at about this many pixels (flat: its shape only, in white).</summary>
     public Texture? Get(Sprite sprite, float pixelWidth, float pixelHeight, bool flat = false)
     {
-        var key = sprite.IsVector
-            ? new Key(sprite, Bucket(pixelWidth), Bucket(pixelHeight), flat)
-            : new Key(sprite, 0, 0, flat);
-        if (_entries.TryGetValue(key, out var e) && e.Version == sprite.Version)
+        var (w, h) = RasterSize(sprite, pixelWidth, pixelHeight);
+        var ps = Entry(sprite, flat);
+        Sized? exact = null, near = null, any = null;
+        var nearScore = float.MaxValue;
+        var sizes = ps.Sizes;
+        for (var i = 0; i < sizes.Count; i++)
         {
-            e.LastUsed = _frame;
-            return e.Texture;
+            var s = sizes[i];
+            if (s.W == w && s.H == h) { exact = s; break; }
+            if (!Live || w == 0 || s.Texture is null) continue;
+            var score = MathF.Abs(MathF.Log((float)s.W / w)) + MathF.Abs(MathF.Log((float)s.H / h));
+            if (s.W * Enlarge >= w && s.H * Enlarge >= h && s.W <= w * Shrink && s.H <= h * Shrink)
+            {
+                if (score < nearScore) { near = s; nearScore = score; }
+            }
+            else if (any is null) any = s;
         }
-        if (e?.Texture is not null) _renderer.DestroyTexture(e.Texture);
-        e ??= new Entry();
-        e.Version = sprite.Version;
-        e.LastUsed = _frame;
-        e.Texture = Make(sprite, key.Width, key.Height, flat);
-        _entries[key] = e;
-        return e.Texture;
+        if (exact is not null)
+        {
+            exact.LastUsed = _frame;
+            return exact.Texture;
+        }
+
+        var key = new RasterPrefetch.Key(sprite, w, h, flat);
+        if (Live && (near ?? any) is { } stand)
+        {
+            // A raster made off the main thread is swapped in as soon as it is there.
+            if (_prefetch?.Take(key, wait: false) is { } ready) return Add(ps, w, h, ready, sprite).Texture;
+            stand.LastUsed = _frame;
+            if (ps.WantW != w || ps.WantH != h) { ps.WantW = w; ps.WantH = h; ps.WantSince = _frame; }
+            // Far from any copy: ask at once; near one: only if the wish lasts.
+            if (near is null || _frame - ps.WantSince >= SettleFrames) _prefetch?.Request(key);
+            return stand.Texture;
+        }
+
+        // Nothing to stand in: the raster made ahead (waiting for it if it is being drawn), else one made now.
+        var bmp = _prefetch?.Take(key, wait: true);
+        if (bmp is null)
+        {
+            bmp = RasterPrefetch.Make(key);
+            Rasterisations++;
+        }
+        if (bmp is null)
+        {
+            // Remembered, so that a picture that cannot be drawn is not tried again every frame.
+            ps.Sizes.Add(new Sized(w, h) { LastUsed = _frame });
+            return null;
+        }
+        return Add(ps, w, h, bmp, sprite).Texture;
     }
 
-    private Texture? Make(Sprite sprite, int w, int h, bool flat)
+    /// <summary>Whether a picture at this size has a texture already (the scene walk asks before rasterising ahead).</summary>
+    internal bool Has(in RasterPrefetch.Key key, int walk)
     {
-        if (w == 0)
-        {
-            w = Math.Max(1, (int)sprite.NativeSize.X);
-            h = Math.Max(1, (int)sprite.NativeSize.Y);
-        }
-        using var bmp = (sprite.IsVector ? _prefetch?.Take(sprite, w, h) : null) ?? sprite.Rasterize(w, h);
-        Rasterisations++;
-        if (bmp is null) return null;
-        // Vector pictures are drawn at about the size they show, so only raster ones need smaller copies.
-        return Upload(bmp, flat, mipmaps: !sprite.IsVector);
+        var ps = Entry(key.Sprite, key.Flat);
+        ps.Walk = walk;
+        _walk = walk;
+        foreach (var s in ps.Sizes)
+            if (s.W == key.W && s.H == key.H) return true;
+        return false;
     }
 
-    /// <summary>Uploads a straight-alpha bitmap as a premultiplied texture.</summary>
-    public Texture Upload(SKBitmap bmp, bool flat = false, bool mipmaps = false)
+    /// <summary>Whether a picture has a texture at any size (something to stand in while another size is made).</summary>
+    internal bool HasAny(Sprite sprite, bool flat)
     {
-        var w = bmp.Width;
-        var h = bmp.Height;
-        var src = bmp.GetPixelSpan();
-        var data = new byte[w * h * 4];
-        var bgra = bmp.ColorType == SKColorType.Bgra8888;
-        var premulIn = bmp.AlphaType == SKAlphaType.Premul;
-        for (var i = 0; i < data.Length; i += 4)
-        {
-            int r = src[i], g = src[i + 1], b = src[i + 2], a = src[i + 3];
-            if (bgra) (r, b) = (b, r);
-            if (flat) { r = g = b = a; }
-            else if (!premulIn) { r = r * a / 255; g = g * a / 255; b = b * a / 255; }
-            data[i] = (byte)r; data[i + 1] = (byte)g; data[i + 2] = (byte)b; data[i + 3] = (byte)a;
-        }
-        return _renderer.CreateTexture(w, h, data, mipmaps);
+        if (!_sprites.TryGetValue((sprite, flat), out var ps)) return false;
+        foreach (var s in ps.Sizes)
+            if (s.Texture is not null) return true;
+        return false;
     }
 
-    /// <summary>Called once per drawn frame: textures unused for a while are released.</summary>
+    private PerSprite Entry(Sprite sprite, bool flat)
+    {
+        if (!_sprites.TryGetValue((sprite, flat), out var ps))
+        {
+            ps = new PerSprite { Version = sprite.Version, Walk = _walk };
+            _sprites[(sprite, flat)] = ps;
+        }
+        else if (ps.Version != sprite.Version)
+        {
+            // The picture's pixels were written again: every size is out of date.
+            foreach (var s in ps.Sizes)
+                if (s.Texture is not null) _renderer.DestroyTexture(s.Texture);
+            ps.Sizes.Clear();
+            ps.Version = sprite.Version;
+        }
+        return ps;
+    }
+
+    private Sized Add(PerSprite ps, int w, int h, SKBitmap bmp, Sprite sprite)
+    {
+        using (bmp)
+        {
+            // Every picture is rasterised at about the size it shows, so none needs smaller copies.
+            var s = new Sized(w, h) { Texture = Upload(bmp), LastUsed = _frame };
+            ps.Sizes.Add(s);
+            return s;
+        }
+    }
+
+    /// <summary>Uploads a bitmap as a texture: premultiplied RGBA goes as it is; anything else is converted first.</summary>
+    public Texture Upload(SKBitmap bmp, bool mipmaps = false)
+    {
+        Made++;
+        if (bmp.ColorType == SKColorType.Rgba8888 && bmp.AlphaType == SKAlphaType.Premul)
+            return _renderer.CreateTexture(bmp.Width, bmp.Height, bmp.GetPixelSpan(), mipmaps);
+        using var premul = new SKBitmap(new SKImageInfo(bmp.Width, bmp.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var source = bmp.PeekPixels())
+            if (!source.ReadPixels(premul.Info, premul.GetPixels(), premul.RowBytes))
+                throw new InvalidOperationException("a bitmap could not be converted to premultiplied RGBA");
+        return _renderer.CreateTexture(premul.Width, premul.Height, premul.GetPixelSpan(), mipmaps);
+    }
+
+    /// <summary>Called once per drawn frame: sizes unused for a while are released.</summary>
     public void EndFrame()
     {
         _frame++;
         if (_frame % 120 != 0) return;
         _stale.Clear();
-        foreach (var (k, e) in _entries)
-            if (_frame - e.LastUsed > KeepFrames) _stale.Add(k);
-        foreach (var k in _stale)
+        foreach (var (k, ps) in _sprites)
         {
-            if (_entries.Remove(k, out var e) && e.Texture is not null) _renderer.DestroyTexture(e.Texture);
+            var newest = 0;
+            foreach (var s in ps.Sizes) newest = Math.Max(newest, s.LastUsed);
+            for (var i = ps.Sizes.Count - 1; i >= 0; i--)
+            {
+                var s = ps.Sizes[i];
+                var idle = _frame - s.LastUsed;
+                // A picture still in the scene keeps its last size, however long it is hidden; other sizes go soon.
+                var release = s.LastUsed < newest ? idle > KeepOtherSizeFrames : idle > KeepFrames && ps.Walk != _walk;
+                if (!release) continue;
+                if (s.Texture is not null) _renderer.DestroyTexture(s.Texture);
+                ps.Sizes.RemoveAt(i);
+            }
+            if (ps.Sizes.Count == 0 && ps.Walk != _walk) _stale.Add(k);
         }
+        foreach (var k in _stale) _sprites.Remove(k);
     }
 
     public void Clear()
     {
-        foreach (var e in _entries.Values)
-            if (e.Texture is not null) _renderer.DestroyTexture(e.Texture);
-        _entries.Clear();
+        foreach (var ps in _sprites.Values)
+            foreach (var s in ps.Sizes)
+                if (s.Texture is not null) _renderer.DestroyTexture(s.Texture);
+        _sprites.Clear();
     }
 }

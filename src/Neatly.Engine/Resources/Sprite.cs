@@ -97,23 +97,48 @@ public sealed class Sprite : IAsset
     /// </summary>
     public SKBitmap? Rasterize(int pixelWidth, int pixelHeight)
     {
+        if (!IsVector)
+        {
+            lock (_gate)
+            {
+                if (_pixels is not null && _pixels.Width == pixelWidth && _pixels.Height == pixelHeight)
+                    return ExactCopy(_pixels);
+            }
+        }
+        using var premul = RasterizePremultiplied(pixelWidth, pixelHeight);
+        return premul is null ? null : ToStraight(premul);
+    }
+
+    /// <summary>
+    /// The picture drawn to fill this pixel size as premultiplied RGBA8888, the layout textures take as they are (no
+    /// copy, no conversion); with <paramref name="silhouette"/> every pixel is white at its own coverage. The caller
+    /// owns the bitmap. Safe on any thread. Null for a size outside 1..<see cref="MaxRasterSide"/>.
+    /// </summary>
+    internal SKBitmap? RasterizePremultiplied(int pixelWidth, int pixelHeight, bool silhouette = false)
+    {
         if (pixelWidth < 1 || pixelHeight < 1 || pixelWidth > MaxRasterSide || pixelHeight > MaxRasterSide) return null;
         var picture = IsVector ? TakePicture() : null;
         if (IsVector && picture is null) return null;
         lock (_gate)
         {
-            if (_pixels is not null && _pixels.Width == pixelWidth && _pixels.Height == pixelHeight)
-                return ExactCopy(_pixels);
-
-            using var premul = new SKBitmap(new SKImageInfo(pixelWidth, pixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
+            var premul = new SKBitmap(new SKImageInfo(pixelWidth, pixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
             using (var canvas = new SKCanvas(premul))
             {
                 canvas.Clear(SKColors.Transparent);
                 if (picture is not null) DrawPicture(canvas, picture, pixelWidth, pixelHeight);
                 else if (_pixels is not null) DrawPixels(canvas, _pixels, pixelWidth, pixelHeight);
             }
-            return ToStraight(premul);
+            if (silhouette) Silhouette(premul);
+            return premul;
         }
+    }
+
+    // Premultiplied white at each pixel's own alpha: R = G = B = A.
+    private static unsafe void Silhouette(SKBitmap premul)
+    {
+        var p = (uint*)premul.GetPixels();
+        var n = premul.Width * premul.Height;
+        for (var i = 0; i < n; i++) p[i] = (p[i] >> 24) * 0x01010101u;
     }
 
     /// <summary>The picture drawn at this pixel size as straight RGBA pixels (to encode or share it); null for a size out of range.</summary>

@@ -38,8 +38,12 @@ public sealed class Scheduler
 
     // ---- delayed calls ----
 
+    /// <summary>Delayed calls and routines started so far (the benchmark tells frames that start something from steady ones).</summary>
+    public long Started { get; private set; }
+
     internal void ScheduleInvoke(Behaviour owner, string name, Action call, float delay, float repeat)
     {
+        Started++;
         _invokes.Add(new Invocation
         {
             Owner = owner, Name = name, Call = call,
@@ -112,6 +116,7 @@ public sealed class Scheduler
 
     internal Coroutine StartRoutine(Behaviour owner, IEnumerator body, string? name)
     {
+        Started++;
         var co = new Coroutine(owner, body, name, _world.Time.FrameCount);
         if (!owner.gameObject.activeInHierarchy || owner.IsDestroyed)
         {

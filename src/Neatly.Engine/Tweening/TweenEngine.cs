@@ -37,8 +37,12 @@ public sealed class TweenEngine
     }
 
     /// <summary>Adds a filled-in tween; it first advances in the next frame.</summary>
+    /// <summary>Tweens started so far (the benchmark tells frames that start something from steady ones).</summary>
+    public long Started { get; private set; }
+
     internal void Register(TweenInstance t)
     {
+        Started++;
         t.Phase = TweenPhase.Waiting;
         t.CreatedFrame = _world.Time.FrameCount;
         _tweens.Add(t);

@@ -187,6 +187,16 @@ public sealed class DrawContext
     private Texture GlyphTexture(FontAtlas atlas)
     {
         if (_s.GlyphTextures.TryGetValue(atlas, out var t) && t.Version == atlas.Version) return t.Texture;
+        // New glyphs change a few rows of the sheet: only those rows go to the texture.
+        if (t.Texture is not null && atlas.ChangedRows(t.Version, out var first, out var rows))
+        {
+            var rowBytes = atlas.Sheet.RowBytes;
+            if (rows == 0 || _r.UpdateRows(t.Texture, first, rows, atlas.Sheet.GetPixelSpan().Slice(first * rowBytes, rows * rowBytes)))
+            {
+                _s.GlyphTextures[atlas] = (t.Texture, atlas.Version);
+                return t.Texture;
+            }
+        }
         if (t.Texture is not null) t.Texture.Owner.DestroyTexture(t.Texture);
         var tex = _s.Textures.Upload(atlas.Sheet);
         _s.GlyphTextures[atlas] = (tex, atlas.Version);

@@ -31,6 +31,29 @@ public sealed class DrawSystem
     /// <summary>The colour behind everything when no camera gives one.</summary>
     public Color ClearColor { get; set; } = Color.Hex("#FFF6E5");
 
+    /// <summary>Textures made and glyphs drawn so far, for every renderer (a frame that makes one shows something new).</summary>
+    public long PicturesMade
+    {
+        get
+        {
+            long n = 0;
+            foreach (var s in _states.Values) n += s.Textures.Made + s.Shapes.Made;
+            foreach (var a in _atlases.Values) n += a.Version;
+            return n;
+        }
+    }
+
+    /// <summary>Pictures rasterised on the main thread while drawing, for every renderer (the others were made ahead).</summary>
+    public int MainThreadRasterisations
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in _states.Values) n += s.Textures.Rasterisations;
+            return n;
+        }
+    }
+
     /// <summary>Pictures rasterised ahead of the first frame.</summary>
     public RasterPrefetch Prefetch { get; } = new();
 
@@ -93,11 +116,17 @@ public sealed class DrawSystem
     private IRenderer _r = null!;
     private RendererState _s = null!;
 
-    public void Draw(IRenderer renderer, Display display)
+    /// <param name="live">
+    /// A window's frame: a picture wanted at a new size is drawn from a near copy while the new size is rasterised
+    /// off the main thread, and the scene's pictures, shown or not, are rasterised ahead. Off for a picture to keep.
+    /// </param>
+    public void Draw(IRenderer renderer, Display display, bool live = false)
     {
         _r = renderer;
         _s = StateFor(renderer);
+        _s.Textures.Live = live;
         _ctx.Begin(renderer, _s, display);
+        if (live) WalkScenes(display);
         var cam = _world.MainCamera;
         renderer.BeginFrame(cam?.backgroundColor ?? ClearColor, display);
         // A window of another shape than the design space has bands beside it (or above and below): nothing of the
@@ -177,6 +206,64 @@ public sealed class DrawSystem
                 c[0] = new Vector2(b.X, b.Y); c[1] = new Vector2(b.X, b.YMax); c[2] = new Vector2(b.XMax, b.YMax); c[3] = new Vector2(b.XMax, b.Y);
                 _r.DrawQuad(null, Quad.FromCorners(c), _bandFills[f]);
             }
+    }
+
+    // ---- pictures ahead ----
+
+    private readonly List<RasterPrefetch.Key> _walkKeys = new(), _hiddenKeys = new();
+    private readonly HashSet<RasterPrefetch.Key> _wanted = new();
+    private readonly List<RasterPrefetch.Key> _mustWait = new();
+    private bool _hiddenWaiting;
+    private int _walkedHierarchy = -1, _walks;
+    private float _walkedScale;
+    private IRenderer? _walkedFor;
+
+    /// <summary>
+    /// When the tree changed (a scene loaded, objects made, shown or hidden), every picture in the loaded scenes is
+    /// asked for at the size it would be drawn and rasterised on the thread pool unless it has a texture already: the
+    /// shown ones at once, the hidden ones from the next frame on, so that they never hold up the frame that needs the
+    /// shown ones. Rasters no longer wanted are let go.
+    /// </summary>
+    private void WalkScenes(Display display)
+    {
+        if (_world.HierarchyVersion == _walkedHierarchy && display.Scale == _walkedScale && _walkedFor == _r)
+        {
+            if (_hiddenWaiting) RequestHidden();
+            return;
+        }
+        _walkedHierarchy = _world.HierarchyVersion;
+        _walkedScale = display.Scale;
+        _walkedFor = _r;
+        _walks++;
+        _walkKeys.Clear();
+        _hiddenKeys.Clear();
+        _wanted.Clear();
+        var scenes = _world.Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (var j = 0; j < roots.Count; j++) RasterPrefetch.Walk(roots[j].transform, display.Scale, _walkKeys, _hiddenKeys);
+        }
+        _mustWait.Clear();
+        foreach (var key in _walkKeys)
+        {
+            if (!_wanted.Add(key) || _s.Textures.Has(key, _walks)) continue;
+            Prefetch.Request(key);
+            if (!_s.Textures.HasAny(key.Sprite, key.Flat)) _mustWait.Add(key);
+        }
+        // What has nothing to stand in for it (a new scene) is waited for here, all at once: the frame then uploads
+        // it all with the processor to itself, instead of uploading each picture while the others are still drawn.
+        foreach (var key in _mustWait) Prefetch.Wait(key);
+        foreach (var key in _hiddenKeys) _wanted.Add(key);
+        Prefetch.Retain(_wanted);
+        _hiddenWaiting = _hiddenKeys.Count > 0;
+    }
+
+    private void RequestHidden()
+    {
+        _hiddenWaiting = false;
+        foreach (var key in _hiddenKeys)
+            if (!_s.Textures.Has(key, _walks)) Prefetch.Request(key);
     }
 
     private void DrawWorldSprites(Camera? cam)

@@ -54,7 +54,10 @@ public sealed class AdServiceScript : Behaviour
         RequestRewardedInterstitialAd();
     }
 
-    protected override void Update() => _inbox?.Drain(Run);
+    // Made once: a method group passed every frame would be a new delegate every frame.
+    private Action<Action>? _run;
+
+    protected override void Update() => _inbox?.Drain(_run ??= Run);
 
     // ---- requests ----
 
@@ -215,7 +218,7 @@ public sealed class AdServiceScript : Behaviour
     private void Post(Action call)
     {
         if (IsDestroyed) return;
-        (_inbox ??= new MainThreadInbox()).Post(call, Run);
+        (_inbox ??= new MainThreadInbox()).Post(call, _run ??= Run);
     }
 
     // A failing notification handler is logged and the rest go on; tests run strict and see it throw.

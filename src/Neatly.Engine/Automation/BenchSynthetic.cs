@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Neatly.Engine.Backend;
+using Neatly.Engine.Backend.Headless;
+using Neatly.Engine.Platform;
+
+namespace Neatly.Engine.Automation;
+
+/// <summary>
+/// The synthetic scene (<see cref="BenchScene"/>: 500 tweening pictures with labels) in a window and headless: the
+/// engine's own cost per frame, apart from any game.
+/// </summary>
+internal static class BenchSynthetic
+{
+    private const int Warmup = 120;
+    private const int Measured = 600;
+    private const double HeadlessTarget = 30_000;
+
+    public static void Run(string data, IHostFactory hosts)
+    {
+        Windowed(data, hosts);
+        Headless(data);
+    }
+
+    /// <summary>The synthetic scene alone, in this process.</summary>
+    public static int Probe(IHostFactory hosts)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
+        Run(data, hosts);
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        return 0;
+    }
+
+    private static World MakeWorld(string data)
+    {
+        var log = new Log { Echo = null };
+        var platform = new PlatformServices(new AppInfo("Neatly", "bench", "bench"), GameSession.DefaultAssetsFolder(), data, new RecordingUriLauncher(), log);
+        var world = new World(new WorldOptions { Platform = platform, Audio = new RecordingAudioBackend(), Log = log, Seed = 7 });
+        BenchScene.Build(world);
+        return world;
+    }
+
+    private static void Windowed(string data, IHostFactory hosts)
+    {
+        using var host = hosts.OpenWindow("Neatly benchmark", 540, 960, new Log { Echo = null }, vsync: false);
+        var world = MakeWorld(data);
+        host.Attach(world);
+        var update = new double[Measured];
+        var draw = new double[Measured];
+        for (var i = 0; i < Warmup; i++) OneFrame(world, host, null, null, i);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var gen0 = GC.CollectionCount(0);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Measured; i++) OneFrame(world, host, update, draw, i);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var collections = GC.CollectionCount(0) - gen0;
+        Console.Out.WriteLine($"synthetic scene, {BenchScene.Count} tweening pictures with labels, 540x960 window, {Measured} frames after {Warmup}:");
+        Console.Out.WriteLine($"  update  p50 {Benchmark.Percentile(update, 50):F3} ms  p99 {Benchmark.Percentile(update, 99):F3} ms");
+        Console.Out.WriteLine($"  draw    p50 {Benchmark.Percentile(draw, 50):F3} ms  p99 {Benchmark.Percentile(draw, 99):F3} ms  (submit and present)");
+        Console.Out.WriteLine($"  managed bytes allocated per frame {allocated / (double)Measured:F1}; gen-0 collections {collections}  (target 0 and 0)  {Benchmark.Verdict(allocated == 0 && collections == 0)}");
+    }
+
+    private static void OneFrame(World world, IFrameHost host, double[]? update, double[]? draw, int i)
+    {
+        host.BeginFrame(world, scriptDrivesInput: true);
+        var t0 = Stopwatch.GetTimestamp();
+        world.Step(1f / 60f);
+        var t1 = Stopwatch.GetTimestamp();
+        host.Present(world);
+        var t2 = Stopwatch.GetTimestamp();
+        world.EndFrame();
+        if (update is null || draw is null) return;
+        update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        draw[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+    }
+
+    private static void Headless(string data)
+    {
+        var world = MakeWorld(data);
+        world.Frames(Warmup);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        const int frames = 3000;
+        world.Frames(frames);
+        var fps = frames / sw.Elapsed.TotalSeconds;
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
+        Console.Out.WriteLine($"  headless: {fps:F0} frames simulated per second ({1000 / fps:F3} ms a frame), {perFrame:F1} managed bytes per frame; " +
+            $"target over {HeadlessTarget:F0}  {Benchmark.Verdict(fps > HeadlessTarget)}");
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Neatly.Engine.Backend.Headless;
+using Neatly.Engine.Platform;
+using Neatly.Engine.Rendering;
+using Neatly.Engine.Resources;
+using Neatly.Engine.UI;
+
+namespace Neatly.Engine.Tests.Rendering;
+
+public class TextureCacheTests
+{
+    private const string Disc = "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100'><circle cx='50' cy='50' r='40' fill='#FF0000'/></svg>";
+
+    private static Sprite NewDisc() => SpriteDecoder.FromSvgText("disc", Disc);
+
+    /// <summary>Frames of a live window until the texture drawn for a wish changes (a raster made off the main thread lands).</summary>
+    private static Texture? DrawUntilSwapped(TextureCache cache, Sprite sprite, float px, Texture? standIn)
+    {
+        Texture? tex = null;
+        for (var frame = 0; frame < 400; frame++)
+        {
+            tex = cache.Get(sprite, px, px);
+            if (tex != standIn) return tex;
+            cache.EndFrame();
+            Thread.Sleep(2);
+        }
+        return tex;
+    }
+
+    [Theory]
+    // A picture drawn a little larger (a lift, an elastic pop) keeps its texture in a live window...
+    [InlineData(true, 270f, 256, 320)]
+    // ...and far larger, it still draws at once from the copy it has while the new size is made.
+    [InlineData(true, 700f, 256, 768)]
+    // Kept pictures (headless, a screenshot) are always drawn from their exact size step.
+    [InlineData(false, 270f, 320, 320)]
+    public void A_new_size_is_drawn_from_a_near_copy_while_the_exact_one_is_made_off_the_main_thread(bool live, float wanted, int drawnAtOnce, int drawnInTheEnd)
+    {
+        var renderer = new CountingRenderer();
+        var cache = new TextureCache(renderer, new RasterPrefetch()) { Live = live };
+        var sprite = NewDisc();
+        var first = cache.Get(sprite, 200, 200)!;
+        Assert.Equal(256, first.Width);
+
+        var now = cache.Get(sprite, wanted, wanted)!;
+        Assert.Equal(drawnAtOnce, now.Width);
+        var last = live ? DrawUntilSwapped(cache, sprite, wanted, now)! : now;
+        Assert.Equal(drawnInTheEnd, last.Width);
+        // Only the first picture, which had nothing to stand in for it, was rasterised on the main thread.
+        Assert.Equal(live ? 1 : 2, cache.Rasterisations);
+        Assert.All(renderer.Made, m => Assert.False(m.Mipmaps));
+    }
+
+    [Fact]
+    public void A_live_picture_back_at_its_old_size_uses_its_old_texture_and_the_other_size_is_let_go()
+    {
+        var renderer = new CountingRenderer();
+        var cache = new TextureCache(renderer, new RasterPrefetch()) { Live = true };
+        var sprite = NewDisc();
+        var rest = cache.Get(sprite, 200, 200)!;
+        var lifted = DrawUntilSwapped(cache, sprite, 700, cache.Get(sprite, 700, 700))!;
+        Assert.Equal(768, lifted.Width);
+
+        for (var frame = 0; frame < 400; frame++)
+        {
+            Assert.Same(rest, cache.Get(sprite, 200, 200));
+            cache.EndFrame();
+        }
+        Assert.True(lifted.Disposed);
+        Assert.False(rest.Disposed);
+    }
+
+    [Theory]
+    [InlineData(150, 100, 160, 128)]   // shown smaller: shrunk to its size step by the rasteriser
+    [InlineData(900, 700, 600, 400)]   // shown larger: uploaded at its own size, enlarged when drawn
+    public void A_raster_picture_is_never_uploaded_larger_than_it_is_nor_with_mipmaps(float shownW, float shownH, int w, int h)
+    {
+        var renderer = new CountingRenderer();
+        var cache = new TextureCache(renderer);
+        var sprite = Sprite.FromPixels("photo", new PixelImage(600, 400, new byte[600 * 400 * 4]));
+        var tex = cache.Get(sprite, shownW, shownH)!;
+        Assert.Equal((w, h), (tex.Width, tex.Height));
+        Assert.Equal((w, h, false), renderer.Made.Single());
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_drawn_is_tried_once()
+    {
+        var renderer = new CountingRenderer();
+        var cache = new TextureCache(renderer);
+        var broken = new Sprite("broken", new Vector2(10, 10), () => null);
+        Assert.Null(cache.Get(broken, 64, 64));
+        Assert.Null(cache.Get(broken, 64, 64));
+        Assert.Equal(1, cache.Rasterisations);
+        Assert.Empty(renderer.Made);
+    }
+
+    [Fact]
+    public void A_live_frame_rasterises_hidden_pictures_ahead_so_that_showing_them_draws_nothing_on_the_main_thread()
+    {
+        var w = TestWorlds.WithScene("""
+            object Canvas
+              Canvas
+              object Shown size=(300,300)
+                Image
+              object Panel size=(600,600) active=false
+                Image
+            """, out _);
+        var shownSprite = NewDisc();
+        var hiddenSprite = SpriteDecoder.FromSvgText("square", Disc.Replace("circle cx='50' cy='50' r='40'", "rect width='100' height='100'"));
+        w.Obj("Shown").GetComponent<Image>()!.sprite = shownSprite;
+        var panel = w.Scenes.ActiveScene.Roots[0].transform.Find("Panel")!.gameObject;
+        panel.GetComponent<Image>()!.sprite = hiddenSprite;
+        w.Frames(1);
+        var renderer = new CountingRenderer();
+        var display = new Display(1080, 1920);
+        display.Resize(540, 960);
+
+        w.Drawing.Draw(renderer, display, live: true);
+        Assert.Single(renderer.Made);
+        // The hidden picture is asked for from the next frame on, and drawn off the main thread.
+        w.Drawing.Draw(renderer, display, live: true);
+        Assert.True(w.Drawing.Prefetch.Count >= 1);
+
+        panel.SetActive(true);
+        w.Frames(1);
+        w.Drawing.Draw(renderer, display, live: true);
+        Assert.Equal(2, renderer.Made.Count);
+        Assert.Equal((320, 320, false), renderer.Made[1]);
+        Assert.Equal(0, w.Drawing.MainThreadRasterisations);
+    }
+}
