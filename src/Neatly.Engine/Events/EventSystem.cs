@@ -18,7 +18,8 @@ public sealed class EventSystem
 
     private readonly World _world;
     private readonly PointerEventData _data = new();
-    private readonly List<GameObject> _hovered = new();
+    // Chains of objects under the pointer, sized for deep trees so that hovering never grows them.
+    private readonly List<GameObject> _hovered = new(32);
     private bool _pointerWasPresent;
 
     internal EventSystem(World world) => _world = world;
@@ -42,8 +43,8 @@ public sealed class EventSystem
         if (currentSelectedGameObject == go) return;
         var old = currentSelectedGameObject;
         currentSelectedGameObject = go;
-        if (old is not null && !old.IsDestroyed) SendAll<IDeselectHandler>(old, static (h, _) => h.OnDeselect());
-        if (go is not null) SendAll<ISelectHandler>(go, static (h, _) => h.OnSelect());
+        if (old is not null && !old.IsDestroyed) SendAll(old, Deselect);
+        if (go is not null) SendAll(go, Select);
     }
 
     internal void Process()
@@ -80,7 +81,7 @@ public sealed class EventSystem
         if (input.Wheel != 0 && hit is not null)
         {
             var target = FindHandler<IScrollHandler>(hit);
-            if (target is not null) SendAll<IScrollHandler>(target, static (h, d) => h.OnScroll(d));
+            if (target is not null) SendAll(target, Scroll);
         }
     }
 
@@ -101,7 +102,7 @@ public sealed class EventSystem
         if (select != currentSelectedGameObject) SetSelectedGameObject(null);
 
         var press = hit is null ? null : FindHandler<IPointerDownHandler>(hit);
-        if (press is not null) SendAll<IPointerDownHandler>(press, static (h, d) => h.OnPointerDown(d));
+        if (press is not null) SendAll(press, PointerDown);
         var click = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
         press ??= click;
 
@@ -115,21 +116,21 @@ public sealed class EventSystem
         _data.pointerClick = click;
         _data.pointerDrag = hit is null ? null : FindHandler<IDragHandler>(hit);
         if (_data.pointerDrag is not null)
-            SendAll<IInitializePotentialDragHandler>(_data.pointerDrag, static (h, d) => h.OnInitializePotentialDrag(d));
+            SendAll(_data.pointerDrag, InitializePotentialDrag);
     }
 
     private void ProcessRelease(GameObject? hit)
     {
         if (_data.pointerPress is { } press && !press.IsDestroyed)
-            SendAll<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d));
+            SendAll(press, PointerUp);
 
         var clickUnder = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
         if (_data.pointerPress is not null && _data.pointerPress == clickUnder && _data.eligibleForClick)
-            SendAll<IPointerClickHandler>(_data.pointerPress, static (h, d) => h.OnPointerClick(d));
+            SendAll(_data.pointerPress, PointerClick);
         else if (_data.dragging && _data.pointerDrag is not null && hit is not null)
         {
             var drop = FindHandler<IDropHandler>(hit);
-            if (drop is not null) SendAll<IDropHandler>(drop, static (h, d) => h.OnDrop(d));
+            if (drop is not null) SendAll(drop, Drop);
         }
 
         _data.eligibleForClick = false;
@@ -139,7 +140,7 @@ public sealed class EventSystem
         _data.pointerClick = null;
 
         if (_data.dragging && _data.pointerDrag is { } drag && !drag.IsDestroyed)
-            SendAll<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
+            SendAll(drag, EndDrag);
         _data.dragging = false;
         _data.pointerDrag = null;
     }
@@ -154,23 +155,23 @@ public sealed class EventSystem
             var moved = Vector2.DistanceSquared(_data.pressPosition, _data.position);
             if (_data.useDragThreshold && moved < DragThreshold * DragThreshold) return;
             _data.dragging = true;
-            SendAll<IBeginDragHandler>(drag, static (h, d) => h.OnBeginDrag(d));
+            SendAll(drag, BeginDrag);
             // A drag handled by another object (a scroll view around a button) takes the press away.
             if (_data.pointerPress is { } press && press != drag)
             {
-                SendAll<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d));
+                SendAll(press, PointerUp);
                 _data.eligibleForClick = false;
                 _data.pointerPress = null;
                 _data.rawPointerPress = null;
             }
         }
-        if (!drag.IsDestroyed) SendAll<IDragHandler>(drag, static (h, d) => h.OnDrag(d));
+        if (!drag.IsDestroyed) SendAll(drag, Drag);
     }
 
     // ---- enter and exit ----
 
-    private readonly List<GameObject> _newChain = new();
-    private readonly List<GameObject> _oldChain = new();
+    private readonly List<GameObject> _newChain = new(32);
+    private readonly List<GameObject> _oldChain = new(32);
 
     private void HandleEnterExit(GameObject? target)
     {
@@ -183,7 +184,7 @@ public sealed class EventSystem
         {
             var go = _hovered[i];
             if (_newChain.Contains(go)) break;
-            if (!go.IsDestroyed) SendAll<IPointerExitHandler>(go, static (h, d) => h.OnPointerExit(d));
+            if (!go.IsDestroyed) SendAll(go, PointerExit);
         }
         _oldChain.Clear();
         _oldChain.AddRange(_hovered);
@@ -192,13 +193,32 @@ public sealed class EventSystem
         {
             var go = _newChain[i];
             if (_oldChain.Contains(go)) break;
-            SendAll<IPointerEnterHandler>(go, static (h, d) => h.OnPointerEnter(d));
+            SendAll(go, PointerEnter);
         }
         _hovered.Clear();
         _hovered.AddRange(_newChain);
     }
 
     // ---- sending ----
+
+    // Every event's call, made when the first event system is (the static constructor below makes that so): a send
+    // then allocates nothing, even the first of its kind in a run.
+    static EventSystem() { }
+
+    private static readonly Action<IBeginDragHandler, PointerEventData> BeginDrag = static (h, d) => h.OnBeginDrag(d);
+    private static readonly Action<IDeselectHandler, PointerEventData> Deselect = static (h, _) => h.OnDeselect();
+    private static readonly Action<IDragHandler, PointerEventData> Drag = static (h, d) => h.OnDrag(d);
+    private static readonly Action<IDropHandler, PointerEventData> Drop = static (h, d) => h.OnDrop(d);
+    private static readonly Action<IEndDragHandler, PointerEventData> EndDrag = static (h, d) => h.OnEndDrag(d);
+    private static readonly Action<IInitializePotentialDragHandler, PointerEventData> InitializePotentialDrag = static (h, d) => h.OnInitializePotentialDrag(d);
+    private static readonly Action<IPointerClickHandler, PointerEventData> PointerClick = static (h, d) => h.OnPointerClick(d);
+    private static readonly Action<IPointerDownHandler, PointerEventData> PointerDown = static (h, d) => h.OnPointerDown(d);
+    private static readonly Action<IPointerEnterHandler, PointerEventData> PointerEnter = static (h, d) => h.OnPointerEnter(d);
+    private static readonly Action<IPointerExitHandler, PointerEventData> PointerExit = static (h, d) => h.OnPointerExit(d);
+    private static readonly Action<IPointerUpHandler, PointerEventData> PointerUp = static (h, d) => h.OnPointerUp(d);
+    private static readonly Action<IScrollHandler, PointerEventData> Scroll = static (h, d) => h.OnScroll(d);
+    private static readonly Action<ISelectHandler, PointerEventData> Select = static (h, _) => h.OnSelect();
+
 
     /// <summary>The first object from <paramref name="go"/> up that has an enabled behaviour implementing T.</summary>
     public static GameObject? FindHandler<T>(GameObject go) where T : class
@@ -212,7 +232,7 @@ public sealed class EventSystem
         return null;
     }
 
-    // The event data is passed along, so every call here is a static lambda made once: sending allocates nothing.
+    // The event data is passed along, so the calls above need no closure.
     private void SendAll<T>(GameObject go, Action<T, PointerEventData> call) where T : class
     {
         var comps = go.Components;

@@ -15,11 +15,12 @@ public readonly record struct PointerStep(Vector2 Position, bool Held);
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _pressedNext = new();
-    private readonly HashSet<Key> _pressed = new();
-    private readonly List<PointerStep> _edgesNext = new();
-    private readonly List<PointerStep> _steps = new();
+    // Sized up front: a first press or a first pointer step must not grow them in the middle of play.
+    private readonly HashSet<Key> _held = new(16);
+    private readonly HashSet<Key> _pressedNext = new(16);
+    private readonly HashSet<Key> _pressed = new(16);
+    private readonly List<PointerStep> _edgesNext = new(16);
+    private readonly List<PointerStep> _steps = new(16);
     private Vector2 _pointerNext;
     private bool _buttonNext;
     private float _wheelNext;

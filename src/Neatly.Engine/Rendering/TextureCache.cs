@@ -45,7 +45,8 @@ public sealed class TextureCache
 
     private readonly IRenderer _renderer;
     private readonly Dictionary<(Sprite, bool), PerSprite> _sprites = new();
-    private readonly List<(Sprite, bool)> _stale = new();
+    // Room for a whole scene's pictures, so that letting the last scene's go grows nothing.
+    private readonly List<(Sprite, bool)> _stale = new(512);
     private readonly RasterPrefetch? _prefetch;
     private int _frame;
     private int _walk;

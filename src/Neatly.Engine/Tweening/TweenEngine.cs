@@ -12,9 +12,10 @@ public sealed class TweenEngine
 
     private readonly World _world;
     private readonly List<TweenInstance> _tweens = new(256);
-    private readonly Dictionary<GameObject, List<TweenInstance>> _byObject = new();
-    private readonly Stack<TweenInstance> _pool = new();
-    private readonly Stack<List<TweenInstance>> _listPool = new();
+    // Sized for a busy screen up front, so that a burst of tweens ending together does not grow them mid-game.
+    private readonly Dictionary<GameObject, List<TweenInstance>> _byObject = new(256);
+    private readonly Stack<TweenInstance> _pool = new(256);
+    private readonly Stack<List<TweenInstance>> _listPool = new(256);
     private int _live;
     private bool _hasEnded;
 
@@ -36,10 +37,10 @@ public sealed class TweenEngine
         return t;
     }
 
-    /// <summary>Adds a filled-in tween; it first advances in the next frame.</summary>
     /// <summary>Tweens started so far (the benchmark tells frames that start something from steady ones).</summary>
     public long Started { get; private set; }
 
+    /// <summary>Adds a filled-in tween; it first advances in the next frame.</summary>
     internal void Register(TweenInstance t)
     {
         Started++;

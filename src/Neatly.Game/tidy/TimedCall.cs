@@ -24,8 +24,13 @@ public sealed class TimedCall : Behaviour
 
     private IEnumerator Run()
     {
-        yield return new WaitForSeconds(delay);
-        yield return new WaitWhile(() => Overlays.Busy || (waitWhileShown.Exists() && waitWhileShown!.activeInHierarchy));
+        // Both waits are made here, at the start, so that the frame the delay ends in allocates nothing.
+        var delayed = new WaitForSeconds(delay);
+        var clear = new WaitWhile(Blocked);
+        yield return delayed;
+        yield return clear;
         onTime.Invoke(World);
     }
+
+    private bool Blocked() => Overlays.Busy || (waitWhileShown.Exists() && waitWhileShown!.activeInHierarchy);
 }
