@@ -17,8 +17,10 @@ internal static class BenchSynthetic
 
     public static void Run(string data, IHostFactory hosts)
     {
-        Windowed(data, hosts);
+        Console.Out.WriteLine($"synthetic scene, {BenchScene.Count} tweening pictures with labels:");
+        // Headless first: the software GL's threads of the windowed part would otherwise still share the cores.
         Headless(data);
+        Windowed(data, hosts);
     }
 
     /// <summary>The synthetic scene alone, in this process.</summary>
@@ -54,10 +56,10 @@ internal static class BenchSynthetic
         for (var i = 0; i < Measured; i++) OneFrame(world, host, update, draw, i);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var collections = GC.CollectionCount(0) - gen0;
-        Console.Out.WriteLine($"synthetic scene, {BenchScene.Count} tweening pictures with labels, 540x960 window, {Measured} frames after {Warmup}:");
-        Console.Out.WriteLine($"  update  p50 {Benchmark.Percentile(update, 50):F3} ms  p99 {Benchmark.Percentile(update, 99):F3} ms");
-        Console.Out.WriteLine($"  draw    p50 {Benchmark.Percentile(draw, 50):F3} ms  p99 {Benchmark.Percentile(draw, 99):F3} ms  (submit and present)");
-        Console.Out.WriteLine($"  managed bytes allocated per frame {allocated / (double)Measured:F1}; gen-0 collections {collections}  (target 0 and 0)  {Benchmark.Verdict(allocated == 0 && collections == 0)}");
+        Console.Out.WriteLine($"  in a 540x960 window, {Measured} frames after {Warmup}:");
+        Console.Out.WriteLine($"    update  p50 {Benchmark.Percentile(update, 50):F3} ms  p99 {Benchmark.Percentile(update, 99):F3} ms");
+        Console.Out.WriteLine($"    draw    p50 {Benchmark.Percentile(draw, 50):F3} ms  p99 {Benchmark.Percentile(draw, 99):F3} ms  (submit and present)");
+        Console.Out.WriteLine($"    managed bytes allocated per frame {allocated / (double)Measured:F1}; gen-0 collections {collections}  (target 0 and 0)  {Benchmark.Verdict(allocated == 0 && collections == 0)}");
     }
 
     private static void OneFrame(World world, IFrameHost host, double[]? update, double[]? draw, int i)
@@ -76,15 +78,20 @@ internal static class BenchSynthetic
 
     private static void Headless(string data)
     {
+        const int warmup = 600, batches = 7, frames = 2000;
         var world = MakeWorld(data);
-        world.Frames(Warmup);
+        world.Frames(warmup);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        const int frames = 3000;
-        world.Frames(frames);
-        var fps = frames / sw.Elapsed.TotalSeconds;
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
-        Console.Out.WriteLine($"  headless: {fps:F0} frames simulated per second ({1000 / fps:F3} ms a frame), {perFrame:F1} managed bytes per frame; " +
-            $"target over {HeadlessTarget:F0}  {Benchmark.Verdict(fps > HeadlessTarget)}");
+        var rates = new double[batches];
+        for (var b = 0; b < batches; b++)
+        {
+            var sw = Stopwatch.StartNew();
+            world.Frames(frames);
+            rates[b] = frames / sw.Elapsed.TotalSeconds;
+        }
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)(batches * frames);
+        var fps = Benchmark.Percentile(rates, 50);
+        Console.Out.WriteLine($"  headless: {fps:F0} frames simulated per second (median of {batches} runs of {frames} frames, {Benchmark.Percentile(rates, 0):F0} to {rates.Max():F0}; " +
+            $"{1000 / fps:F3} ms a frame), {perFrame:F1} managed bytes per frame; target over {HeadlessTarget:F0}  {Benchmark.Verdict(fps > HeadlessTarget)}");
     }
 }

@@ -139,7 +139,7 @@ public sealed class TweenEngine
         }
         var p = (float)(t.Elapsed / t.Duration);
         t.Apply(t.Reverse ? 1f - p : p, false);
-        Call(t, t.OnUpdate, t.OnUpdateName);
+        if (t.OnUpdate is not null) Call(t, t.OnUpdate, t.OnUpdateName);
         t.Elapsed += dt;
     }
 
@@ -148,7 +148,7 @@ public sealed class TweenEngine
     {
         t.Phase = TweenPhase.Running;
         t.Elapsed = 0;
-        Call(t, t.OnStart, t.OnStartName);
+        if (t.OnStart is not null) Call(t, t.OnStart, t.OnStartName);
         if (t.Phase != TweenPhase.Running) return false;
         if (t.Captured) return true;
         if (t.Named && t.Kind != TweenKind.Value && IsRepeatOfRunning(t))
@@ -186,7 +186,7 @@ public sealed class TweenEngine
     private void Finish(TweenInstance t)
     {
         t.Apply(t.Reverse ? 0f : 1f, true);
-        Call(t, t.OnUpdate, t.OnUpdateName);
+        if (t.OnUpdate is not null) Call(t, t.OnUpdate, t.OnUpdateName);
         if (t.Phase != TweenPhase.Running) return;
 
         if (t.Loop == LoopType.None) End(t);
@@ -199,12 +199,13 @@ public sealed class TweenEngine
             t.Elapsed = 0;
         }
 
-        Call(t, t.OnComplete, t.OnCompleteName);
+        if (t.OnComplete is not null) Call(t, t.OnComplete, t.OnCompleteName);
         if (t.TypedComplete is not null && !t.Target.IsDestroyed)
             _world.Guard(t.Target.transform, "OnComplete", t.TypedComplete);
     }
 
-    // The caller may be gone while its tween plays on; its calls are then skipped.
+    // The caller may be gone while its tween plays on; its calls are then skipped. Callers test for a call first,
+    // so that a tween without one never reads its arguments (another object) to name it.
     private void Call(TweenInstance t, Action? call, string what)
     {
         if (call is null) return;
