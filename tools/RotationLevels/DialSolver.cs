@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine;
+using Neatly.Engine.Automation;
 using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Tweening;
@@ -20,14 +21,12 @@ public sealed class DialSolver
     /// <summary>Degrees the pointer travels round a dial per frame.</summary>
     private const float TurnSpeed = 4f;
 
-    private const float MoveSpeed = 45f;
     private const string RatingPanel = "RateUSPnl";
     private const string RatingLater = "Card/LaterBtn";
 
     private readonly World _world;
     private readonly int _level;
-    private Vector2 _pointer = new(540, 120);
-    private bool _held;
+    private readonly PointerHand _hand;
     private int _step;
     private string _what = "waiting for the level";
     private RotatorGameController _gc = null!;
@@ -35,11 +34,12 @@ public sealed class DialSolver
     public DialSolver(World world, int level)
     {
         _world = world;
+        _hand = new PointerHand(world);
         _level = level;
     }
 
     /// <summary>Moves the system's own pointer instead of feeding the game's input; returns false where it cannot.</summary>
-    public Func<Vector2, bool, bool>? RealPointer { get; set; }
+    public Func<Vector2, bool, bool>? RealPointer { get => _hand.RealPointer; set => _hand.RealPointer = value; }
 
     /// <summary>Called once the level has come in, before the first move.</summary>
     public Action? Ready { get; set; }
@@ -47,7 +47,7 @@ public sealed class DialSolver
     /// <summary>Why the level could not be completed ("level N, step K (what): why"), or null.</summary>
     public string? Failure { get; private set; }
 
-    public bool PointerHeld => _held;
+    public bool PointerHeld => _hand.Held;
 
     /// <summary>Number of pointer actions taken so far.</summary>
     public int Steps => _step;
@@ -69,7 +69,7 @@ public sealed class DialSolver
         }
 
         Begin("waiting for the level to complete");
-        if (_held) foreach (var f in Release()) yield return f;
+        if (_hand.Held) foreach (var f in _hand.Release()) yield return f;
         for (var i = 0; i < 60 * 6 && !LevelCompleted; i++) yield return true;
         if (!LevelCompleted) Fail($"every move was made but the level did not complete ({_gc.Objcount} of {_gc.TotalObj} locked)");
     }
@@ -128,7 +128,7 @@ public sealed class DialSolver
         Begin("saying later to the rating prompt");
         var later = rating.transform.Find(RatingLater)?.gameObject;
         if (later is null) { Fail($"the rating prompt has no '{RatingLater}'"); yield break; }
-        foreach (var f in Wait(60)) yield return f;
+        foreach (var f in PointerHand.Wait(60)) yield return f;
         foreach (var f in Tap(later)) yield return f;
         for (var i = 0; i < 60 * 3 && rating.activeInHierarchy; i++) yield return true;
         if (rating.activeInHierarchy) Fail("the rating prompt did not close");
@@ -177,18 +177,18 @@ public sealed class DialSolver
         var a = MathF.Atan2(axis.Y, axis.X) * Mathx.Rad2Deg;
         var from = a / 2f;
         var to = -a / 2f;
-        foreach (var f in MoveTo(At(c, radius.Value, from))) yield return f;
-        foreach (var f in Press(At(c, radius.Value, from))) yield return f;
-        foreach (var f in Wait(2)) yield return f;
+        foreach (var f in _hand.MoveTo(At(c, radius.Value, from))) yield return f;
+        foreach (var f in _hand.Press(At(c, radius.Value, from))) yield return f;
+        foreach (var f in PointerHand.Wait(2)) yield return f;
         var frames = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(to - from) / TurnSpeed));
         for (var i = 1; i <= frames; i++)
         {
-            Feed(At(c, radius.Value, from + (to - from) * i / frames), true);
+            _hand.Feed(At(c, radius.Value, from + (to - from) * i / frames), true);
             yield return true;
         }
-        foreach (var f in Wait(2)) yield return f;
-        foreach (var f in Release()) yield return f;
-        foreach (var f in Wait(3)) yield return f;
+        foreach (var f in PointerHand.Wait(2)) yield return f;
+        foreach (var f in _hand.Release()) yield return f;
+        foreach (var f in PointerHand.Wait(3)) yield return f;
     }
 
     private static Vector2 At(Vector2 centre, float radius, float degrees)
@@ -231,7 +231,7 @@ public sealed class DialSolver
         Begin("switch the record player on");
         foreach (var f in Tap(player.switchBtn)) yield return f;
         if (Failure is not null) yield break;
-        foreach (var f in Wait(3)) yield return f;
+        foreach (var f in PointerHand.Wait(3)) yield return f;
         if (!player.isOn) { Fail("the switch was pressed but the player is not on"); yield break; }
 
         Begin("swing the arm onto the right channel and hold it there");
@@ -243,12 +243,12 @@ public sealed class DialSolver
         if (grip is null) { Fail("the arm cannot be reached by the pointer"); yield break; }
         var reach = Vector2.Distance(grip.Value, pivot);
         var aim = pivot + new Vector2(MathF.Sin((z + 1f) * Mathx.Deg2Rad), MathF.Cos((z + 1f) * Mathx.Deg2Rad)) * reach;
-        foreach (var f in MoveTo(grip.Value)) yield return f;
-        foreach (var f in Press(grip.Value)) yield return f;
-        foreach (var f in MoveTo(aim)) yield return f;
+        foreach (var f in _hand.MoveTo(grip.Value)) yield return f;
+        foreach (var f in _hand.Press(grip.Value)) yield return f;
+        foreach (var f in _hand.MoveTo(aim)) yield return f;
         for (var i = 0; i < 60 * 5 && !tip.isCompleted; i++) yield return true;
         if (!tip.isCompleted) Fail($"the arm stood at {Mathx.DeltaAngle(0, player.arm.transform.eulerAngles.Z):0.0} degrees but the time on the right channel did not run out ({tip.timeCheck:0.00} s left)");
-        foreach (var f in Release()) yield return f;
+        foreach (var f in _hand.Release()) yield return f;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
@@ -277,45 +277,8 @@ public sealed class DialSolver
     {
         var p = HitPoint(target);
         if (p is null) { Fail($"'{target.name}' cannot be reached by the pointer"); yield break; }
-        foreach (var f in Press(p.Value)) yield return f;
-        foreach (var f in Release()) yield return f;
-    }
-
-    private IEnumerable<bool> Press(Vector2 p)
-    {
-        Feed(p, false);
-        yield return true;
-        Feed(p, true);
-        yield return true;
-    }
-
-    private IEnumerable<bool> Release()
-    {
-        Feed(_pointer, false);
-        yield return true;
-    }
-
-    private IEnumerable<bool> MoveTo(Vector2 to)
-    {
-        var from = _pointer;
-        var frames = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / MoveSpeed), 3, 40);
-        for (var i = 1; i <= frames; i++)
-        {
-            Feed(Vector2.Lerp(from, to, i / (float)frames), _held);
-            yield return true;
-        }
-    }
-
-    private static IEnumerable<bool> Wait(int frames)
-    {
-        for (var i = 0; i < frames; i++) yield return true;
-    }
-
-    private void Feed(Vector2 p, bool held)
-    {
-        _pointer = p;
-        _held = held;
-        if (RealPointer?.Invoke(p, held) != true) _world.Input.FeedPointer(p, held);
+        foreach (var f in _hand.Press(p.Value)) yield return f;
+        foreach (var f in _hand.Release()) yield return f;
     }
 
     // ---- reporting ----

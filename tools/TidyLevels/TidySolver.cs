@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Neatly.Engine;
+using Neatly.Engine.Automation;
 using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Tweening;
@@ -20,14 +21,12 @@ namespace Neatly.Tools.TidyLevels;
 /// </summary>
 public sealed class TidySolver
 {
-    private const float MoveSpeed = 45f;
     private const string RatingPanel = "RateUSPnl";
     private const string RatingLater = "Card/LaterBtn";
 
     private readonly World _world;
     private readonly int _level;
-    private Vector2 _pointer = new(540, 120);
-    private bool _held;
+    private readonly PointerHand _hand;
     private int _step;
     private string _what = "waiting for the level";
     private GameController _gc = null!;
@@ -35,6 +34,7 @@ public sealed class TidySolver
     public TidySolver(World world, int level)
     {
         _world = world;
+        _hand = new PointerHand(world);
         _level = level;
     }
 
@@ -42,7 +42,7 @@ public sealed class TidySolver
     /// Moves the system's own pointer instead of feeding the game's input (the window's real mouse); returns false
     /// where that cannot be done, and the game's input is fed instead.
     /// </summary>
-    public Func<Vector2, bool, bool>? RealPointer { get; set; }
+    public Func<Vector2, bool, bool>? RealPointer { get => _hand.RealPointer; set => _hand.RealPointer = value; }
 
     /// <summary>Called once the level has come in, before the first move.</summary>
     public Action? Ready { get; set; }
@@ -51,7 +51,7 @@ public sealed class TidySolver
     public string? Failure { get; private set; }
 
     /// <summary>Whether the solver holds the pointer down now.</summary>
-    public bool PointerHeld => _held;
+    public bool PointerHeld => _hand.Held;
 
     /// <summary>Number of pointer actions taken so far.</summary>
     public int Steps => _step;
@@ -89,7 +89,7 @@ public sealed class TidySolver
         if (Failure is not null) yield break;
 
         Begin("waiting for the level to complete");
-        if (_held) foreach (var f in Release()) yield return f;
+        if (_hand.Held) foreach (var f in _hand.Release()) yield return f;
         for (var i = 0; i < 60 * 12 && !LevelCompleted; i++) yield return true;
         if (!LevelCompleted)
             Fail($"every move was made but the level did not complete (count {_gc.Objcount} of {_gc.TotalObj}, playing={_gc.islvlPlaying})");
@@ -155,7 +155,7 @@ public sealed class TidySolver
         var later = rating.transform.Find(RatingLater)?.gameObject;
         if (later is null) { Fail($"the rating prompt has no '{RatingLater}'"); yield break; }
         // The card pops in before it takes taps.
-        foreach (var f in Wait(60)) yield return f;
+        foreach (var f in PointerHand.Wait(60)) yield return f;
         foreach (var f in Tap(later)) yield return f;
         for (var i = 0; i < 60 * 3 && rating.activeInHierarchy; i++) yield return true;
         if (rating.activeInHierarchy) Fail("the rating prompt did not close");
@@ -304,9 +304,9 @@ public sealed class TidySolver
             if (!spot.isCompleted) { Fail($"spot '{spot.name}' did not come clean"); yield break; }
         }
         Begin("put the cleaning tool down");
-        if (_gc.islvlPlaying) foreach (var f in MoveTo(home)) yield return f;
+        if (_gc.islvlPlaying) foreach (var f in _hand.MoveTo(home)) yield return f;
         for (var i = 0; i < 30 && Tween.Count(tool.gameObject) > 0; i++) yield return true;
-        foreach (var f in Release()) yield return f;
+        foreach (var f in _hand.Release()) yield return f;
     }
 
     private IEnumerable<bool> SolveStains()
@@ -322,10 +322,10 @@ public sealed class TidySolver
                 var from = HitPoint(rug.gameObject);
                 if (from is null) { Fail("it cannot be reached by the pointer"); yield break; }
                 var move = to.Value - Center(rug.gameObject);
-                foreach (var f in Press(from.Value)) yield return f;
-                foreach (var f in MoveTo(from.Value + move)) yield return f;
-                foreach (var f in Release()) yield return f;
-                foreach (var f in Wait(4)) yield return f;
+                foreach (var f in _hand.Press(from.Value)) yield return f;
+                foreach (var f in _hand.MoveTo(from.Value + move)) yield return f;
+                foreach (var f in _hand.Release()) yield return f;
+                foreach (var f in PointerHand.Wait(4)) yield return f;
             }
             if (CoversStain(rug.gameObject, stains)) { Fail($"'{rug.name}' still hides a stain"); yield break; }
         }
@@ -340,16 +340,16 @@ public sealed class TidySolver
             Begin($"wipe stain '{stain.name}'");
             for (var wipe = 0; wipe < 14 && stain.imgColor.A > 0f; wipe++)
             {
-                foreach (var f in MoveTo(Center(stain.gameObject))) yield return f;
+                foreach (var f in _hand.MoveTo(Center(stain.gameObject))) yield return f;
                 var outside = Outside(stain.gameObject, o => o.GetComponent<CleaningStains>() is not null);
                 if (outside is null) { Fail("no free point beside the stain to wipe from"); yield break; }
-                foreach (var f in MoveTo(outside.Value)) yield return f;
+                foreach (var f in _hand.MoveTo(outside.Value)) yield return f;
             }
             if (stain.imgColor.A > 0f) { Fail($"stain '{stain.name}' did not fade out"); yield break; }
         }
         Begin("let go of the cloth");
-        foreach (var f in MoveTo(rest)) yield return f;
-        foreach (var f in Release()) yield return f;
+        foreach (var f in _hand.MoveTo(rest)) yield return f;
+        foreach (var f in _hand.Release()) yield return f;
     }
 
     private IEnumerable<bool> SolveRotate()
@@ -367,7 +367,7 @@ public sealed class TidySolver
                 Begin($"turn piece {k} ({t + 1} of {taps})");
                 foreach (var f in Tap(piece.gameObject)) yield return f;
                 if (Failure is not null) yield break;
-                foreach (var f in Wait(6)) yield return f;
+                foreach (var f in PointerHand.Wait(6)) yield return f;
             }
         }
     }
@@ -384,11 +384,11 @@ public sealed class TidySolver
             Begin($"push '{toy.name}' into area '{area.gameObject.name}'");
             var from = HitPoint(toy.gameObject);
             if (from is null) { Fail("it cannot be reached by the pointer"); yield break; }
-            foreach (var f in Press(from.Value)) yield return f;
-            foreach (var f in MoveTo(Center(area.gameObject))) yield return f;
-            foreach (var f in Wait(3)) yield return f;
-            foreach (var f in Release()) yield return f;
-            foreach (var f in Wait(3)) yield return f;
+            foreach (var f in _hand.Press(from.Value)) yield return f;
+            foreach (var f in _hand.MoveTo(Center(area.gameObject))) yield return f;
+            foreach (var f in PointerHand.Wait(3)) yield return f;
+            foreach (var f in _hand.Release()) yield return f;
+            foreach (var f in PointerHand.Wait(3)) yield return f;
             if (!toy.IsDestroyed) { Fail("it touched the area but did not count"); yield break; }
         }
     }
@@ -404,14 +404,14 @@ public sealed class TidySolver
         foreach (var f in Grab(item, first, from)) yield return f;
         if (Failure is not null) yield break;
         // A real mouse arrives a frame or two later than fed input.
-        foreach (var f in Wait(2)) yield return f;
+        foreach (var f in PointerHand.Wait(2)) yield return f;
         // Planned now: the held item no longer stops the pointer's rays.
         var to = dropPoint();
         if (to is null) { Fail($"no point of '{target.name}' takes the drop"); yield break; }
-        foreach (var f in MoveTo(to.Value)) yield return f;
-        foreach (var f in Wait(2)) yield return f;
-        foreach (var f in Release()) yield return f;
-        foreach (var f in Wait(4)) yield return f;
+        foreach (var f in _hand.MoveTo(to.Value)) yield return f;
+        foreach (var f in PointerHand.Wait(2)) yield return f;
+        foreach (var f in _hand.Release()) yield return f;
+        foreach (var f in PointerHand.Wait(4)) yield return f;
     }
 
     /// <summary>Presses an object and moves far enough in one frame for the drag to begin.</summary>
@@ -419,8 +419,8 @@ public sealed class TidySolver
     {
         var from = at ?? HitPoint(item);
         if (from is null) { Fail("it cannot be reached by the pointer"); yield break; }
-        foreach (var f in Press(from.Value)) yield return f;
-        Feed(firstMove, true);
+        foreach (var f in _hand.Press(from.Value)) yield return f;
+        _hand.Feed(firstMove, true);
         yield return true;
     }
 
@@ -428,33 +428,8 @@ public sealed class TidySolver
     {
         var p = HitPoint(target);
         if (p is null) { Fail("it cannot be reached by the pointer"); yield break; }
-        foreach (var f in Press(p.Value)) yield return f;
-        foreach (var f in Release()) yield return f;
-    }
-
-    private IEnumerable<bool> Press(Vector2 p)
-    {
-        Feed(p, false);
-        yield return true;
-        Feed(p, true);
-        yield return true;
-    }
-
-    private IEnumerable<bool> Release()
-    {
-        Feed(_pointer, false);
-        yield return true;
-    }
-
-    private IEnumerable<bool> MoveTo(Vector2 to)
-    {
-        var from = _pointer;
-        var frames = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / MoveSpeed), 3, 40);
-        for (var i = 1; i <= frames; i++)
-        {
-            Feed(Vector2.Lerp(from, to, i / (float)frames), _held);
-            yield return true;
-        }
+        foreach (var f in _hand.Press(p.Value)) yield return f;
+        foreach (var f in _hand.Release()) yield return f;
     }
 
     /// <summary>
@@ -463,26 +438,14 @@ public sealed class TidySolver
     /// </summary>
     private IEnumerable<bool> WipeTo(Vector2 to, GameObject tool)
     {
-        var from = _pointer;
-        var frames = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / MoveSpeed), 3, 40);
+        var from = _hand.Position;
+        var frames = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / PointerHand.MoveSpeed), 3, 40);
         for (var i = 1; i <= frames; i++)
         {
-            Feed(Vector2.Lerp(from, to, i / (float)frames), _held);
+            _hand.Feed(Vector2.Lerp(from, to, i / (float)frames), _hand.Held);
             yield return true;
             for (var w = 0; w < 30 && Tween.Count(tool) > 0; w++) yield return true;
         }
-    }
-
-    private static IEnumerable<bool> Wait(int frames)
-    {
-        for (var i = 0; i < frames; i++) yield return true;
-    }
-
-    private void Feed(Vector2 p, bool held)
-    {
-        _pointer = p;
-        _held = held;
-        if (RealPointer?.Invoke(p, held) != true) _world.Input.FeedPointer(p, held);
     }
 
     // ---- reading the level ----

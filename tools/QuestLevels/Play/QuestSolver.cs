@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Neatly.Engine;
+using Neatly.Engine.Automation;
 using Neatly.Engine.UI;
 using Neatly.Game.Flow;
 using Neatly.Game.Quests;
@@ -15,15 +16,13 @@ namespace Neatly.Tools.QuestLevels.Play;
 /// </summary>
 public sealed class QuestSolver
 {
-    private const float MoveSpeed = 45f;
     private const string RatingPanel = "RateUSPnl";
     private const string RatingLater = "Card/LaterBtn";
     private const float RatingCheck = 2f;
 
     private readonly World _world;
     private readonly string _name;
-    private Vector2 _pointer = new(540, 120);
-    private bool _held;
+    private readonly PointerHand _hand;
     private int _step;
     private string _what = "waiting for the quest";
     private DiagramCreation _builder = null!;
@@ -31,11 +30,12 @@ public sealed class QuestSolver
     public QuestSolver(World world, int questType, int level)
     {
         _world = world;
+        _hand = new PointerHand(world);
         _name = $"quest {questType} level {level}";
     }
 
     /// <summary>Moves the system's pointer instead of feeding the game's input; returns false where it cannot.</summary>
-    public Func<Vector2, bool, bool>? RealPointer { get; set; }
+    public Func<Vector2, bool, bool>? RealPointer { get => _hand.RealPointer; set => _hand.RealPointer = value; }
 
     /// <summary>Called once the level is laid out, before the first move.</summary>
     public Action? Ready { get; set; }
@@ -44,13 +44,13 @@ public sealed class QuestSolver
     public Action<int>? Placed { get; set; }
 
     /// <summary>Called every frame while a piece is held and moving (the allocation measurement reads it).</summary>
-    public Action? Dragging { get; set; }
+    public Action? Dragging { get => _hand.Dragging; set => _hand.Dragging = value; }
 
     public string? Failure { get; private set; }
 
     public int Steps => _step;
 
-    public bool PointerHeld => _held;
+    public bool PointerHeld => _hand.Held;
 
     /// <summary>The level flow's completion screen is up.</summary>
     public bool Completed =>
@@ -87,13 +87,13 @@ public sealed class QuestSolver
         if (from is null) { Fail("the piece cannot be reached by the pointer"); yield break; }
         var toward = target - from.Value;
         var first = from.Value + (toward.LengthSquared() > 1 ? Vector2.Normalize(toward) * 14f : new Vector2(0, 14f));
-        foreach (var f in Press(from.Value)) yield return f;
-        Feed(first, true);
+        foreach (var f in _hand.Press(from.Value)) yield return f;
+        _hand.Feed(first, true);
         yield return true;
-        foreach (var f in MoveTo(target)) yield return f;
-        foreach (var f in Wait(2)) yield return f;
-        foreach (var f in Release()) yield return f;
-        foreach (var f in Wait(3)) yield return f;
+        foreach (var f in _hand.MoveTo(target)) yield return f;
+        foreach (var f in PointerHand.Wait(2)) yield return f;
+        foreach (var f in _hand.Release()) yield return f;
+        foreach (var f in PointerHand.Wait(3)) yield return f;
         if (piece.GetComponent<Compare>() is not { Replace: true })
             Fail($"the piece was dropped on its home cells ({string.Join(",", home.Select(h => h.name))}) but did not come to rest");
     }
@@ -139,54 +139,16 @@ public sealed class QuestSolver
         Begin("saying later to the rating prompt");
         var later = rating.transform.Find(RatingLater)?.gameObject;
         if (later is null) { Fail($"the rating prompt has no '{RatingLater}'"); yield break; }
-        foreach (var f in Wait(60)) yield return f;
+        foreach (var f in PointerHand.Wait(60)) yield return f;
         var p = HitPoint(later);
         if (p is null) { Fail("the rating prompt's later button cannot be reached"); yield break; }
-        foreach (var f in Press(p.Value)) yield return f;
-        foreach (var f in Release()) yield return f;
+        foreach (var f in _hand.Press(p.Value)) yield return f;
+        foreach (var f in _hand.Release()) yield return f;
         for (var i = 0; i < 60 * 3 && rating.activeInHierarchy; i++) yield return true;
         if (rating.activeInHierarchy) Fail("the rating prompt did not close");
     }
 
     // ---- pointer moves ----
-
-    private IEnumerable<bool> Press(Vector2 p)
-    {
-        Feed(p, false);
-        yield return true;
-        Feed(p, true);
-        yield return true;
-    }
-
-    private IEnumerable<bool> Release()
-    {
-        Feed(_pointer, false);
-        yield return true;
-    }
-
-    private IEnumerable<bool> MoveTo(Vector2 to)
-    {
-        var from = _pointer;
-        var frames = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / MoveSpeed), 3, 40);
-        for (var i = 1; i <= frames; i++)
-        {
-            Feed(Vector2.Lerp(from, to, i / (float)frames), _held);
-            if (_held) Dragging?.Invoke();
-            yield return true;
-        }
-    }
-
-    private static IEnumerable<bool> Wait(int frames)
-    {
-        for (var i = 0; i < frames; i++) yield return true;
-    }
-
-    private void Feed(Vector2 p, bool held)
-    {
-        _pointer = p;
-        _held = held;
-        if (RealPointer?.Invoke(p, held) != true) _world.Input.FeedPointer(p, held);
-    }
 
     // ---- reading the scene ----
 
