@@ -152,34 +152,11 @@ public sealed class RotatorGameController : Behaviour
         ShowTutorial();
     }
 
-    private void ShowTutorial()
-    {
-        if (World.Settings.GetInt(StoredKeys.RotationTutorial, 0) != 0) return;
-        World.Settings.SetInt(StoredKeys.RotationTutorial, 1);
-        if (TutorialObj is null)
-        {
-            World.Log.Error("rotation: the scene has no tutorial to show");
-            return;
-        }
-        TransEffect?.SkipBtn?.SetActive(false);
-        TutorialObj.SetActive(true);
-        FrameRef?.SetActive(false);
-        // While it shows, the back key closes it as its button does.
-        Overlays.Open(TutorialObj, SkipTutorial);
-        if (TutorialObj.transform.childCount > 2)
-            this.ScaleTo(TutorialObj.transform.GetChild(2).gameObject, Vector3.One,
-                new TweenArgs { Time = 1f, Delay = 2f, Ease = Ease.Spring });
-    }
+    private void ShowTutorial() =>
+        LevelTutorial.Show(this, StoredKeys.RotationTutorial, TutorialObj, FrameRef, TransEffect, SkipTutorial, "rotation");
 
     /// <summary>The tutorial's button.</summary>
-    public void SkipTutorial()
-    {
-        SoundsManager.controller?.click();
-        if (TutorialObj is not null) Overlays.Close(TutorialObj);
-        TutorialObj?.SetActive(false);
-        if (!_completed) FrameRef?.SetActive(true);
-        TransEffect?.SkipBtn?.SetActive(true);
-    }
+    public void SkipTutorial() => LevelTutorial.Close(TutorialObj, _completed ? null : FrameRef, TransEffect);
 
     // ---- end of play ----
 

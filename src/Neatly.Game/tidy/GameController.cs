@@ -166,32 +166,10 @@ public sealed class GameController : Behaviour
     /// <summary>Shows the tutorial once per install; the scene decides when.</summary>
     public void TutorialPNl() => ShowTutorial();
 
-    private void ShowTutorial()
-    {
-        if (World.Settings.GetInt(StoredKeys.TidleTutorial, 0) != 0) return;
-        World.Settings.SetInt(StoredKeys.TidleTutorial, 1);
-        if (TutorialObj is null)
-        {
-            World.Log.Error("tidy: the scene has no tutorial to show");
-            return;
-        }
-        TransEffect?.SkipBtn?.SetActive(false);
-        TutorialObj.SetActive(true);
-        CurrentLevel?.SetActive(false);
-        Overlays.Open(TutorialObj, skipTutorial);
-        if (TutorialObj.transform.childCount > 2)
-            this.ScaleTo(TutorialObj.transform.GetChild(2).gameObject, Vector3.One,
-                new TweenArgs { Time = 1f, Delay = 2f, Ease = Ease.Spring });
-    }
+    private void ShowTutorial() =>
+        LevelTutorial.Show(this, StoredKeys.TidleTutorial, TutorialObj, CurrentLevel, TransEffect, skipTutorial, "tidy");
 
-    public void skipTutorial()
-    {
-        SoundsManager.controller?.click();
-        if (TutorialObj is not null) Overlays.Close(TutorialObj);
-        TutorialObj?.SetActive(false);
-        CurrentLevel?.SetActive(true);
-        TransEffect?.SkipBtn?.SetActive(true);
-    }
+    public void skipTutorial() => LevelTutorial.Close(TutorialObj, CurrentLevel, TransEffect);
 
     // ---- end of play ----
 
