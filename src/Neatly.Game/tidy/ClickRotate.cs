@@ -50,6 +50,7 @@ public sealed class ClickRotate : Behaviour, IPointerClickHandler
 
         if (PiecesRight(child_Ref, Angles) < child_Ref.transform.childCount) return;
         isCompleted = true;
+        gameController?.CompletionDue();
         Invoke(nameof(completion), CompletionDelay);
     }
 

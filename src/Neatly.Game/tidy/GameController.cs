@@ -178,6 +178,7 @@ public sealed class GameController : Behaviour
     {
         if (!islvlPlaying) return;
         islvlPlaying = false;
+        _completionDue = false;
         if (modelInfo is null || !modelInfo.isLvlAnim)
         {
             Completed();
@@ -210,12 +211,29 @@ public sealed class GameController : Behaviour
         StoreCompletion();
     }
 
-    // The level left while its closing animation still plays (back, next, skip) was solved all the same.
+    /// <summary>
+    /// The level is solved and its end comes in a moment (a click-rotate level waits a second after its last
+    /// turn); left before then, it counts all the same.
+    /// </summary>
+    public void CompletionDue() => _completionDue = true;
+
+    private bool _completionDue;
+
+    // The level left while its closing animation still plays, or before a due end came (back, next, skip), was
+    // solved all the same.
     protected override void OnDisable()
     {
-        if (!isAnimStarted) return;
-        isAnimStarted = false;
-        StoreCompletion();
+        if (isAnimStarted)
+        {
+            isAnimStarted = false;
+            StoreCompletion();
+        }
+        else if (_completionDue && islvlPlaying)
+        {
+            _completionDue = false;
+            islvlPlaying = false;
+            StoreCompletion();
+        }
     }
 
     /// <summary>The level counts as completed: analytics, the stored progress, the next level.</summary>

@@ -129,25 +129,39 @@ public class OverlayKeyTests
         Assert.Equal("Quest", s.World.Scenes.ActiveScene.Name);
     }
 
-    [Fact]
-    public void The_back_key_during_a_closing_animation_still_completes_the_level()
+    [Theory]
+    [InlineData(6)] // placing, with a closing animation
+    [InlineData(8)] // click-rotate, whose end comes a second after the last turn
+    public void The_back_key_while_a_solved_level_is_still_ending_still_completes_it(int levelIndex)
     {
-        using var s = TidyTestGame.Ready(6);
+        using var s = TidyTestGame.Ready(levelIndex);
         var gc = s.Controller();
         var level = s.Level();
-        foreach (var place in level.GetComponentsInChildren<Dropitem>().Select(p => p.gameObject).ToList())
+        if (levelIndex == 8)
         {
-            var item = level.GetComponentsInChildren<DragManager>().First(d => d.name == place.name).gameObject;
-            s.World.Drag(item.At(), place.At());
+            var pieces = level.GetComponentsInChildren<ClickRotate>();
+            foreach (var piece in pieces)
+                for (var taps = 0; taps < 12 && !ClickRotate.isCompleted && (int)MathF.Round(piece.transform.localEulerAngles.Z) != (piece.Angles[int.Parse(piece.name)] + 360) % 360; taps++)
+                    s.World.Click(piece.gameObject.At());
+            Assert.True(ClickRotate.isCompleted);
         }
-        Assert.True(gc.isAnimStarted);
+        else
+        {
+            foreach (var place in level.GetComponentsInChildren<Dropitem>().Select(p => p.gameObject).ToList())
+            {
+                var item = level.GetComponentsInChildren<DragManager>().First(d => d.name == place.name).gameObject;
+                s.World.Drag(item.At(), place.At());
+            }
+            Assert.True(gc.isAnimStarted);
+        }
+        Assert.Equal(0, s.World.Settings.GetInt($"LevelCompleted{levelIndex}"));
 
         s.World.Key(Neatly.Engine.Events.Key.Escape);
         s.World.Frames(2);
 
         Assert.Equal("Home", s.World.Scenes.ActiveScene.Name);
-        Assert.Equal(1, s.World.Settings.GetInt("LevelCompleted6"));
-        Assert.Equal(7, s.World.Settings.GetInt(StoredKeys.TidleLevel));
+        Assert.Equal(1, s.World.Settings.GetInt($"LevelCompleted{levelIndex}"));
+        Assert.Equal(levelIndex + 1, s.World.Settings.GetInt(StoredKeys.TidleLevel));
     }
 
     [Fact]
