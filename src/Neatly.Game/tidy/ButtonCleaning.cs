@@ -6,7 +6,7 @@ namespace Neatly.Game.Tidy;
 
 /// <summary>
 /// On the root of a spot-cleaning level: the spots' pictures from dirtiest to clean, and the dealing of each spot's
-/// first picture (the dirtiest or the next one, at random).
+/// first picture (the dirtiest or the next one, at random), and where each spot's cleaning goes on from.
 /// </summary>
 public sealed class ButtonCleaning : Behaviour
 {
@@ -45,8 +45,13 @@ public sealed class ButtonCleaning : Behaviour
         var choices = Math.Min(2, changingSprites.Length);
         for (var i = 0; i < spots.childCount - 1; i++)
         {
-            var img = spots.GetChild(i).gameObject.GetComponent<Image>();
-            if (img is not null) img.sprite = changingSprites[World.Random.Range(0, choices)];
+            var spot = spots.GetChild(i).gameObject;
+            var img = spot.GetComponent<Image>();
+            if (img is null) continue;
+            var dealt = World.Random.Range(0, choices);
+            img.sprite = changingSprites[dealt];
+            // The spot's next picture is the one after what it was dealt, so that every pass shows it cleaner.
+            if (spot.GetComponent<ButtonScript>() is { } b) b.index = dealt + 1;
         }
     }
 }

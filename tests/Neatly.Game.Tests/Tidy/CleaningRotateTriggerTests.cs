@@ -51,6 +51,23 @@ public class CleaningRotateTriggerTests
     }
 
     [Fact]
+    public void Every_pass_of_the_tool_shows_a_spot_cleaner_whichever_picture_it_was_dealt()
+    {
+        using var s = TidyTestGame.Ready(5);
+        var sprites = s.Level().GetComponent<ButtonCleaning>()!.changingSprites.ToList();
+        var spots = s.Level().GetComponentsInChildren<ButtonScript>().Select(b => b.gameObject).ToList();
+        Assert.Contains(spots, spot => spot.GetComponent<Image>()!.sprite == sprites[1]);
+        Grab(s, s.Named("Spots/Sponge"));
+        foreach (var spot in spots)
+        {
+            var img = spot.GetComponent<Image>()!;
+            var before = sprites.IndexOf(img.sprite!);
+            Pass(s, spot, spot.At() + new Vector2(0, 150));
+            Assert.Equal(before + 1, sprites.IndexOf(img.sprite!));
+        }
+    }
+
+    [Fact]
     public void A_short_press_on_the_tool_lying_on_a_spot_does_not_clean_it()
     {
         using var s = TidyTestGame.Ready(5);
@@ -73,11 +90,12 @@ public class CleaningRotateTriggerTests
         var spot = s.Named("Spots/Spot1");
         var img = spot.GetComponent<Image>()!;
         var before = img.sprite;
+        var next = spot.GetComponent<ButtonScript>()!.index;
 
         for (var i = 0; i < 3; i++) Pass(s, spot, spot.At() + new Vector2(0, 170));
 
         Assert.Same(before, img.sprite);
-        Assert.Equal(1, spot.GetComponent<ButtonScript>()!.index);
+        Assert.Equal(next, spot.GetComponent<ButtonScript>()!.index);
         Assert.Equal(0, s.Controller().Objcount);
     }
 
