@@ -12,6 +12,7 @@ public abstract class Component : EngineObject
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
 
     internal bool IsAttached => _gameObject is not null;
+    internal GameObject? GameObjectOrNull => _gameObject;
     internal void Attach(GameObject go) => _gameObject = go;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

@@ -346,7 +346,7 @@ public sealed class Transform : Component
 
     internal void MarkDirty()
     {
-        var w = IsAttached ? gameObject.WorldOrNull : null;
+        var w = GameObjectOrNull?.WorldOrNull;
         if (w is not null) w.TransformVersion++;
         // A dirty transform's children are always dirty too (a child only recomputes after its parent).
         if (_worldDirty) return;

@@ -139,7 +139,7 @@ public sealed class TweenEngine
         }
         var p = (float)(t.Elapsed / t.Duration);
         t.Apply(t.Reverse ? 1f - p : p, false);
-        if (t.OnUpdate is not null) Call(t, t.OnUpdate, t.OnUpdateName);
+        Call(t, t.OnUpdate, CallRole.Update);
         t.Elapsed += dt;
     }
 
@@ -148,7 +148,7 @@ public sealed class TweenEngine
     {
         t.Phase = TweenPhase.Running;
         t.Elapsed = 0;
-        if (t.OnStart is not null) Call(t, t.OnStart, t.OnStartName);
+        Call(t, t.OnStart, CallRole.Start);
         if (t.Phase != TweenPhase.Running) return false;
         if (t.Captured) return true;
         if (t.Named && t.Kind != TweenKind.Value && IsRepeatOfRunning(t))
@@ -186,7 +186,7 @@ public sealed class TweenEngine
     private void Finish(TweenInstance t)
     {
         t.Apply(t.Reverse ? 0f : 1f, true);
-        if (t.OnUpdate is not null) Call(t, t.OnUpdate, t.OnUpdateName);
+        Call(t, t.OnUpdate, CallRole.Update);
         if (t.Phase != TweenPhase.Running) return;
 
         if (t.Loop == LoopType.None) End(t);
@@ -199,20 +199,24 @@ public sealed class TweenEngine
             t.Elapsed = 0;
         }
 
-        if (t.OnComplete is not null) Call(t, t.OnComplete, t.OnCompleteName);
+        Call(t, t.OnComplete, CallRole.Complete);
         if (t.TypedComplete is not null && !t.Target.IsDestroyed)
             _world.Guard(t.Target.transform, "OnComplete", t.TypedComplete);
     }
 
-    // The caller may be gone while its tween plays on; its calls are then skipped. Callers test for a call first,
-    // so that a tween without one never reads its arguments (another object) to name it.
-    private void Call(TweenInstance t, Action? call, string what)
+    // The caller may be gone while its tween plays on; its calls are then skipped. The call is named (from its
+    // arguments, another object) only when it fails, so that the frame's many calls never read them.
+    private void Call(TweenInstance t, Action? call, CallRole role)
     {
         if (call is null) return;
         var caller = t.Caller;
         if (caller is null || caller.IsDestroyed) return;
-        _world.Guard(caller, what, call);
+        if (_world.Strict) { call(); return; }
+        try { call(); }
+        catch (Exception e) { _world.ReportError(caller, role switch { CallRole.Start => t.OnStartName, CallRole.Update => t.OnUpdateName, _ => t.OnCompleteName }, e); }
     }
+
+    private enum CallRole { Start, Update, Complete }
 
     private void Compact()
     {
