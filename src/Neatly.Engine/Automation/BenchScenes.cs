@@ -164,14 +164,14 @@ internal static class BenchScenes
 
     private static string F(double v) => v.ToString("F3", CultureInfo.InvariantCulture);
 
-    private static int Result(params (string Key, string Value)[] fields)
+    internal static int Result(params (string Key, string Value)[] fields)
     {
         Console.Out.WriteLine("result\t" + string.Join("\t", fields.Select(f => f.Key + "=" + f.Value.Replace('\t', ' ').Replace('\n', ' '))));
         Console.Out.Flush();
         return 0;
     }
 
-    private static Dictionary<string, string> Child(string file, string[] args)
+    internal static Dictionary<string, string> Child(string file, string[] args)
     {
         var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);

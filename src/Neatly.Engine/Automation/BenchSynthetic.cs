@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Neatly.Engine.Backend;
 using Neatly.Engine.Backend.Headless;
@@ -19,7 +20,7 @@ internal static class BenchSynthetic
     {
         Console.Out.WriteLine($"synthetic scene, {BenchScene.Count} tweening pictures with labels:");
         // Headless first: the software GL's threads of the windowed part would otherwise still share the cores.
-        Headless(data);
+        Headless();
         Windowed(data, hosts);
     }
 
@@ -76,22 +77,50 @@ internal static class BenchSynthetic
         draw[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
     }
 
-    private static void Headless(string data)
+    private const int HeadlessProcesses = 3;
+
+    /// <summary>
+    /// The synthetic scene headless, in child processes of its own: each lands on whichever core the system gives
+    /// it, and on this kind of machine the cores' speeds differ, so the figure is the median over the processes.
+    /// </summary>
+    private static void Headless()
+    {
+        var (self, selfArgs) = Benchmark.Self();
+        var rates = new List<double>();
+        double bytes = 0;
+        string? error = null;
+        for (var i = 0; i < HeadlessProcesses; i++)
+        {
+            var r = BenchScenes.Child(self, selfArgs.Concat(new[] { "--bench-probe", "headless" }).ToArray());
+            if (r.TryGetValue("error", out var e)) { error = e; continue; }
+            rates.Add(double.Parse(r["fps"], CultureInfo.InvariantCulture));
+            bytes = Math.Max(bytes, double.Parse(r["bytes"], CultureInfo.InvariantCulture));
+        }
+        if (rates.Count == 0) { Console.Out.WriteLine($"  headless: {error}"); return; }
+        var fps = Benchmark.Percentile(rates.ToArray(), 50);
+        var each = string.Join(", ", rates.Select(r => r.ToString("F0", CultureInfo.InvariantCulture)));
+        Console.Out.WriteLine($"  headless: {fps:F0} frames simulated per second (median of {rates.Count} processes: {each}; each the median of 7 runs of 2000 frames; " +
+            $"{1000 / fps:F3} ms a frame), {bytes:F2} managed bytes per frame; target over {HeadlessTarget:F0}  {Benchmark.Verdict(fps > HeadlessTarget)}");
+    }
+
+    /// <summary>One headless measurement, in this process: the median of seven runs after a warm-up.</summary>
+    public static int HeadlessProbe()
     {
         const int warmup = 600, batches = 7, frames = 2000;
+        var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
         var world = MakeWorld(data);
         world.Frames(warmup);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var rates = new double[batches];
         for (var b = 0; b < batches; b++)
         {
-            var sw = Stopwatch.StartNew();
+            var t0 = Stopwatch.GetTimestamp();
             world.Frames(frames);
-            rates[b] = frames / sw.Elapsed.TotalSeconds;
+            rates[b] = frames / Stopwatch.GetElapsedTime(t0).TotalSeconds;
         }
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)(batches * frames);
-        var fps = Benchmark.Percentile(rates, 50);
-        Console.Out.WriteLine($"  headless: {fps:F0} frames simulated per second (median of {batches} runs of {frames} frames, {Benchmark.Percentile(rates, 0):F0} to {rates.Max():F0}; " +
-            $"{1000 / fps:F3} ms a frame), {perFrame:F1} managed bytes per frame; target over {HeadlessTarget:F0}  {Benchmark.Verdict(fps > HeadlessTarget)}");
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        return BenchScenes.Result(("fps", Benchmark.Percentile(rates, 50).ToString("F1", CultureInfo.InvariantCulture)),
+            ("bytes", perFrame.ToString("F2", CultureInfo.InvariantCulture)));
     }
 }

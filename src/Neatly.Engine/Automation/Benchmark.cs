@@ -19,8 +19,9 @@ public static class Benchmark
         "game" => BenchStartup.GameProbe(o, game, hosts),
         "idle" => BenchScenes.IdleProbe(o, game, hosts),
         "synthetic" => BenchSynthetic.Probe(hosts),
+        "headless" => BenchSynthetic.HeadlessProbe(),
         { } p when p.StartsWith("scene:", StringComparison.Ordinal) && int.TryParse(p[6..], out var i) => BenchScenes.SceneProbe(o, game, hosts, i),
-        _ => Fail($"--bench-probe {o.BenchProbe}: expected game, idle, synthetic or scene:N"),
+        _ => Fail($"--bench-probe {o.BenchProbe}: expected game, idle, synthetic, headless or scene:N"),
     };
 
     private static int Fail(string message)

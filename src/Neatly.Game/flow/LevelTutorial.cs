@@ -12,11 +12,16 @@ namespace Neatly.Game.Flow;
 /// </summary>
 internal static class LevelTutorial
 {
-    /// <summary>Shows it, unless it was shown before; <paramref name="close"/> is what its button does.</summary>
+    /// <summary>
+    /// Whether the tutorial behind this stored key is still to be shown. Callers ask first, so that the frame in
+    /// which it is not shown makes no call for its button (a method made into a call allocates).
+    /// </summary>
+    public static bool Due(World world, string storedKey) => world.Settings.GetInt(storedKey, 0) == 0;
+
+    /// <summary>Shows it and keeps that it was shown; <paramref name="close"/> is what its button does.</summary>
     public static void Show(Behaviour owner, string storedKey, GameObject? tutorial, GameObject? level, TransitionEffect? flow, Action close, string family)
     {
         var world = owner.World;
-        if (world.Settings.GetInt(storedKey, 0) != 0) return;
         world.Settings.SetInt(storedKey, 1);
         if (tutorial is null)
         {

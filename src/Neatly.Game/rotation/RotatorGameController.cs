@@ -152,8 +152,11 @@ public sealed class RotatorGameController : Behaviour
         ShowTutorial();
     }
 
-    private void ShowTutorial() =>
-        LevelTutorial.Show(this, StoredKeys.RotationTutorial, TutorialObj, FrameRef, TransEffect, SkipTutorial, "rotation");
+    private void ShowTutorial()
+    {
+        if (LevelTutorial.Due(World, StoredKeys.RotationTutorial))
+            LevelTutorial.Show(this, StoredKeys.RotationTutorial, TutorialObj, FrameRef, TransEffect, SkipTutorial, "rotation");
+    }
 
     /// <summary>The tutorial's button.</summary>
     public void SkipTutorial() => LevelTutorial.Close(TutorialObj, _completed ? null : FrameRef, TransEffect);

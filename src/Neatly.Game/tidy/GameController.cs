@@ -166,8 +166,11 @@ public sealed class GameController : Behaviour
     /// <summary>Shows the tutorial once per install; the scene decides when.</summary>
     public void TutorialPNl() => ShowTutorial();
 
-    private void ShowTutorial() =>
-        LevelTutorial.Show(this, StoredKeys.TidleTutorial, TutorialObj, CurrentLevel, TransEffect, skipTutorial, "tidy");
+    private void ShowTutorial()
+    {
+        if (LevelTutorial.Due(World, StoredKeys.TidleTutorial))
+            LevelTutorial.Show(this, StoredKeys.TidleTutorial, TutorialObj, CurrentLevel, TransEffect, skipTutorial, "tidy");
+    }
 
     public void skipTutorial() => LevelTutorial.Close(TutorialObj, CurrentLevel, TransEffect);
 

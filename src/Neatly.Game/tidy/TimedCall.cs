@@ -20,7 +20,12 @@ public sealed class TimedCall : Behaviour
 
     public EventBinding onTime = new();
 
-    protected override void Start() => StartCoroutine(Run());
+    protected override void Start()
+    {
+        // Its calls are found now: a wrong name is told at the start, and the call itself then allocates nothing.
+        if (onTime.Validate() is { } error) World.Log.Error($"tidy: '{gameObject.Path}': {error}");
+        StartCoroutine(Run());
+    }
 
     private IEnumerator Run()
     {
