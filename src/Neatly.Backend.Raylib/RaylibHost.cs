@@ -23,9 +23,13 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     private bool _quit;
     private World? _world;
 
-    public RaylibHost(string title, int width, int height, Log log, bool vsync = true)
+    private readonly float? _fixedStep;
+
+    public RaylibHost(WindowOptions options, Log log)
     {
         _log = log;
+        _fixedStep = options.FixedStep;
+        var (title, width, height, vsync) = (options.Title, options.Width, options.Height, options.VSync);
         // raylib cannot recover from a window that fails to open, so ask first whether there is a display at all.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the window on: run with --headless, or under xvfb-run");
@@ -101,7 +105,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         var dt = _lastFrame == 0 ? Raylib_cs.Raylib.GetFrameTime() : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
         _lastFrame = now;
-        return dt;
+        return _fixedStep ?? dt;
     }
 
     private readonly List<bool> _rawEdges = new();
@@ -123,7 +127,13 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         _carried = 0;
         _raw?.Drain(_rawEdges);
         var onScreen = Raylib_cs.Raylib.IsCursorOnScreen();
-        if (!onScreen && _xtest is null && !held && !_fedHeld) return;
+        if (!onScreen && _xtest is null && !held && !_fedHeld)
+        {
+            // A click just after the pointer came in may be reported before raylib has seen it come in: its reports
+            // wait a frame, once, as reports ahead of raylib do below. Clicks elsewhere on the desktop go then.
+            if (carried == 0 && _rawEdges.Count > 0) _carried = _rawEdges.Count;
+            return;
+        }
         var at = world.Display.WindowToDesign(Raylib_cs.Raylib.GetMousePosition());
 
         // The last of the reports after which the button is as raylib sees it now.

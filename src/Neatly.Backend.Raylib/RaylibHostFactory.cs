@@ -7,7 +7,7 @@ namespace Neatly.Backend.Raylib;
 /// <summary>The window and the sound device through Raylib-cs.</summary>
 public sealed class RaylibHostFactory : IHostFactory
 {
-    public IFrameHost OpenWindow(string title, int width, int height, Log log, bool vsync = true) => new RaylibHost(title, width, height, log, vsync);
+    public IFrameHost OpenWindow(WindowOptions options, Log log) => new RaylibHost(options, log);
 
     public IAudioBackend OpenAudio(Log log) => new RaylibAudioBackend();
 }

@@ -8,7 +8,8 @@ namespace Neatly.Game.Tests;
 
 /// <summary>
 /// The window draws only what changed (a rectangle into a kept picture of the window, or what follows the part
-/// that stays the same): every frame it shows must be the frame drawn whole.
+/// that stays the same): every frame it shows must be the frame drawn whole. The window steps 1/60 s of game time a
+/// frame, so the frames compared are the same moments on a quick machine and a slow one.
 /// </summary>
 public class WindowDrawingTests
 {
@@ -16,21 +17,23 @@ public class WindowDrawingTests
 
     [Theory]
     // The pulsing play button: a small rectangle drawn again.
-    [InlineData("Home", "wait 2.5")]
+    [InlineData("Home", "wait 2.5", null)]
     // The celebration over a level that stays the same: drawn from the kept level.
     [InlineData("TidleLeft", $"wait 4\ndrag-object {Desk}/Things/Pencil {Desk}/Pencil\ndrag-object {Desk}/Things/Book {Desk}/Book\n" +
-        $"drag-object {Desk}/Things/Mug {Desk}/Mug\ndrag-object {Desk}/Things/Lamp {Desk}/Lamp\nwait 1")]
-    public void Every_frame_drawn_in_part_shows_what_the_whole_frame_shows(string scene, string setup)
+        $"drag-object {Desk}/Things/Mug {Desk}/Mug\ndrag-object {Desk}/Things/Lamp {Desk}/Lamp\nwait 1", "LevelCompleted0")]
+    public void Every_frame_drawn_in_part_shows_what_the_whole_frame_shows(string scene, string setup, string? doneKey)
     {
         using var display = VirtualDisplay.Ensure(out var error);
         Assert.True(display is not null, error);
         using var session = GameSession.Create(new NeatlyGame(), new RunOptions
         {
-            Scene = scene, DataDir = TestGame.NewDataDir(), Seed = 3, Width = 360, Height = 640, VSync = false,
+            Scene = scene, DataDir = TestGame.NewDataDir(), Seed = 3, Width = 360, Height = 640, VSync = false, FixedStep = 1f / 60,
         }, new Log { Echo = null }, hosts: new RaylibHostFactory());
         session.World.Settings.SetInt(StoredKeys.IsRated, 1);
         session.World.Settings.SetInt(StoredKeys.TidleTutorial, 1);
         Assert.Null(session.RunScript(setup));
+        // The frames compared are the celebration's only if the level really was completed.
+        if (doneKey is not null) Assert.Equal(1, session.World.Settings.GetInt(doneKey, 0));
 
         var renderer = ((RaylibHost)session.Host).Renderer;
         PixelImage? shown = null;

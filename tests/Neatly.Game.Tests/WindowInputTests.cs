@@ -4,37 +4,69 @@ using Neatly.Engine.Automation;
 
 namespace Neatly.Game.Tests;
 
-/// <summary>The game in a real window under a virtual display, driven by the X server's own pointer and keyboard.</summary>
+/// <summary>
+/// The game in a real window under a virtual display, driven by the X server's own pointer and keyboard. Every step
+/// waits for what the game says it saw, never for a time: a slow machine only takes longer.
+/// </summary>
 public class WindowInputTests
 {
-    /// <summary>The game running in a window for a number of frames, with what it writes to the terminal.</summary>
+    /// <summary>How long a step may take before the test gives up on it (a hang, not a slow machine).</summary>
+    private static readonly TimeSpan GiveUp = TimeSpan.FromSeconds(90);
+
+    /// <summary>The game running in a window until it is asked to stop, with what it writes to the terminal.</summary>
     private sealed class WindowRun : IDisposable
     {
         private readonly Process _process;
         private readonly StringBuilder _output = new();
+        private readonly string _dir = TestGame.NewDataDir();
 
-        public WindowRun(string scene, int frames)
+        public WindowRun(string scene)
         {
-            var dir = TestGame.NewDataDir();
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "neatly.dll"), "--scene", scene, "--data-dir", dir, "--seed", "1",
-                         "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "neatly.dll"), "--scene", scene, "--data-dir", _dir, "--seed", "1" })
                 psi.ArgumentList.Add(a);
             _process = Process.Start(psi)!;
-            _process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
-            _process.ErrorDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
+            _process.OutputDataReceived += (_, e) => Append(e.Data);
+            _process.ErrorDataReceived += (_, e) => Append(e.Data);
             _process.BeginOutputReadLine();
             _process.BeginErrorReadLine();
         }
 
+        private void Append(string? line)
+        {
+            lock (_output)
+            {
+                _output.AppendLine(line);
+                Monitor.PulseAll(_output);
+            }
+        }
+
         public string Output { get { lock (_output) return _output.ToString(); } }
 
-        /// <summary>The X window id of the game's window, once it is up.</summary>
-        public string Window() => XDo("search", "--sync", "--name", "^Neatly$").Split('\n')[0].Trim();
+        /// <summary>Waits until the game has written this text.</summary>
+        public void WaitFor(string text)
+        {
+            var deadline = DateTime.UtcNow + GiveUp;
+            lock (_output)
+            {
+                while (!_output.ToString().Contains(text))
+                {
+                    Assert.False(_process.HasExited, $"the game ended before it wrote \"{text}\":\n{_output}");
+                    var left = deadline - DateTime.UtcNow;
+                    Assert.True(left > TimeSpan.Zero, $"the game did not write \"{text}\":\n{_output}");
+                    Monitor.Wait(_output, TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 500)));
+                }
+            }
+        }
 
+        /// <summary>The X window id of the game's window, once it is up.</summary>
+        public string Window() => XDo("search", "--sync", "--onlyvisible", "--name", "^Neatly$").Split('\n')[0].Trim();
+
+        /// <summary>Asks the game to stop as the desktop would (it ends after the frame it is in) and returns all it wrote.</summary>
         public string Finish()
         {
-            Assert.True(_process.WaitForExit(120_000), "the window run did not end");
+            Run("kill", "-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(_process.WaitForExit((int)GiveUp.TotalMilliseconds), "the window run did not end");
             _process.WaitForExit();
             Assert.True(_process.ExitCode == 0, Output);
             return Output;
@@ -44,6 +76,8 @@ public class WindowInputTests
         {
             if (!_process.HasExited) _process.Kill();
             _process.Dispose();
+            try { Directory.Delete(_dir, recursive: true); }
+            catch (DirectoryNotFoundException) { }
         }
     }
 
@@ -53,7 +87,7 @@ public class WindowInputTests
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), $"{tool} did not end");
+        Assert.True(p.WaitForExit((int)GiveUp.TotalMilliseconds), $"{tool} did not end");
         return output;
     }
 
@@ -64,28 +98,26 @@ public class WindowInputTests
     {
         using var display = VirtualDisplay.Ensure(out var error);
         Assert.True(display is not null, error);
-        using var game = new WindowRun("Stub", 900);
+        using var game = new WindowRun("Stub");
         var window = game.Window();
-        Thread.Sleep(1500);
+        game.WaitFor("stub: ready");
         // The check scene's button, in the 540 x 960 window: design (540, 440) is pixel (270, 740).
-        XDo("mousemove", "--window", window, "270", "740");
-        Thread.Sleep(300);
-        for (var i = 0; i < 6; i++)
+        XDo("mousemove", "--sync", "--window", window, "270", "740");
+        game.WaitFor("stub: pointer over the button");
+        for (var i = 1; i <= 6; i++)
         {
             // Press and release in one go, as a touchpad tap arrives.
             XDo("mousedown", "1", "mouseup", "1");
-            Thread.Sleep(350);
+            game.WaitFor($"stub: button pressed {i}");
         }
-        for (var i = 0; i < 6; i++)
+        for (var i = 1; i <= 6; i++)
         {
             XDo("key", "--delay", "0", "Escape");
-            Thread.Sleep(350);
+            game.WaitFor($"stub: back key {i}");
         }
         var output = game.Finish();
 
-        Assert.Contains("stub: button pressed 6", output);
         Assert.DoesNotContain("stub: button pressed 7", output);
-        Assert.Contains("stub: back key 6", output);
         Assert.DoesNotContain("stub: back key 7", output);
     }
 
@@ -94,10 +126,14 @@ public class WindowInputTests
     {
         using var display = VirtualDisplay.Ensure(out var error);
         Assert.True(display is not null, error);
-        using var game = new WindowRun("Home", 240);
+        using var game = new WindowRun("Home");
         var window = game.Window();
-        Thread.Sleep(1500);
-        var icon = Run("xprop", "-id", window, "_NET_WM_ICON");
+        var deadline = DateTime.UtcNow + GiveUp;
+        string icon;
+        // The icon is set once the window is up: ask the X server until it has it.
+        while (!(icon = Run("xprop", "-id", window, "_NET_WM_ICON")).Contains("Icon (") && DateTime.UtcNow < deadline)
+            Thread.Yield();
+        game.WaitFor("runs silently");
         var output = game.Finish();
 
         Assert.Contains("Icon (128 x 128)", icon);

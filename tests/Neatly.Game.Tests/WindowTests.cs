@@ -25,7 +25,7 @@ public class WindowTests
             """);
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "neatly.dll"), "--scene", "Stub", "--data-dir", dir, "--seed", "1",
-                     "--script", Path.Combine(dir, "drag.txt"), "--real-pointer" })
+                     "--script", Path.Combine(dir, "drag.txt"), "--real-pointer", "--fixed-step" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();

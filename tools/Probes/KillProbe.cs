@@ -36,7 +36,7 @@ public static class KillProbe
             WritePage(folder);
             for (var kill = 1; kill <= kills && failures.Count < 10; kill++)
             {
-                var (begun, done, cut) = KillOnce(child(folder), random.Next(0, 300));
+                var (begun, done, cut) = KillOnce(child(folder), random.Next(0, 100));
                 if (cut) duringWrite++;
                 writes += Math.Max(0, done - generation);
                 var found = Check(folder, generation, begun, done, out var problem);
@@ -62,17 +62,35 @@ public static class KillProbe
         File.WriteAllText(Path.Combine(folder, "settings.json"), json.ToString());
     }
 
+    /// <summary>
+    /// Starts the writer and kills it at a moment counted from its first write, so that a slow start (a loaded
+    /// machine, one core) moves the kills with it instead of spending them before anything is written.
+    /// </summary>
     private static (int Begun, int Done, bool Cut) KillOnce(ProcessStartInfo psi, int afterMilliseconds)
     {
-        using var p = Process.Start(psi)!;
+        using var p = new Process { StartInfo = psi };
+        var lines = new List<string>();
+        using var writing = new ManualResetEventSlim();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (lines) lines.Add(e.Data);
+            if (e.Data.StartsWith("begin ", StringComparison.Ordinal)) writing.Set();
+        };
+        p.Start();
+        p.BeginOutputReadLine();
         var errors = p.StandardError.ReadToEndAsync();
+        // A writer that never writes ends (or fails) on its own; one that writes is killed.
+        while (!writing.Wait(100) && !p.HasExited) { }
         Thread.Sleep(afterMilliseconds);
         try { p.Kill(); }
         catch (InvalidOperationException) { }
         p.WaitForExit();
         var (begun, done) = (0, 0);
         string? last = null;
-        foreach (var line in p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        List<string> seen;
+        lock (lines) seen = new List<string>(lines);
+        foreach (var line in seen)
         {
             var parts = line.Split(' ');
             if (parts.Length != 2 || !int.TryParse(parts[1], out var g)) continue;

@@ -44,7 +44,7 @@ internal static class BenchSynthetic
 
     private static void Windowed(string data, IHostFactory hosts)
     {
-        using var host = hosts.OpenWindow("Neatly benchmark", 540, 960, new Log { Echo = null }, vsync: false);
+        using var host = hosts.OpenWindow(new WindowOptions("Neatly benchmark", 540, 960) { VSync = false }, new Log { Echo = null });
         var world = MakeWorld(data);
         host.Attach(world);
         var update = new double[Measured];

@@ -17,6 +17,7 @@ public static class CommandLine
           --screenshot FILE      write a PNG of the last frame when the run ends
           --size WxH             window size, or picture size when headless (default 540x960)
           --real-pointer         script pointer steps move the system pointer (window only)
+          --fixed-step           every window frame moves the game on by 1/60 s, as headless runs do
           --benchmark            measure start-up, frame times and allocations, then exit
         keys: Escape = back, Space = next, F11 = full screen
         """;
@@ -39,6 +40,7 @@ public static class CommandLine
                 case "--help" or "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--real-pointer": o.RealPointer = true; break;
+                case "--fixed-step": o.FixedStep = 1f / 60; break;
                 case "--benchmark": o.Benchmark = true; break;
                 // An empty name (an unset variable in a shell line) would put the store in the current folder.
                 case "--data-dir": o.DataDir = Value() is { Length: > 0 } dir ? dir : Fail(a, "a folder", out error); break;

@@ -49,12 +49,13 @@ public static class GameRunner
             return 1;
         }
         using var owned = session;
+        using var stop = new StopSignals();
         var frames = o.Frames ?? (o.Headless && scriptText is null ? 60 : int.MaxValue);
         var failure = (string?)null;
         if (scriptText is not null)
         {
             var runner = new ScriptRunner(session.World, session.Host, steps!, o.RealPointer);
-            for (var i = 0; i < frames && !session.Host.ShouldClose; i++)
+            for (var i = 0; i < frames && !session.Host.ShouldClose && !stop.Requested; i++)
             {
                 if (!runner.Tick()) break;
                 session.Frame(scriptDrivesInput: true);
@@ -63,7 +64,7 @@ public static class GameRunner
         }
         else
         {
-            for (var i = 0; i < frames && !session.Host.ShouldClose; i++) session.Frame();
+            for (var i = 0; i < frames && !session.Host.ShouldClose && !stop.Requested; i++) session.Frame();
         }
         if (o.Screenshot is not null && !session.Host.Screenshot(session.World, o.Screenshot))
         {

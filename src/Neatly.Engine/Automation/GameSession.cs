@@ -77,7 +77,7 @@ public sealed class GameSession : IDisposable
         });
         IFrameHost window;
         var w0 = timeline?.Now ?? 0;
-        try { window = hosts!.OpenWindow(game.App.ProductName, o.Width, o.Height, log, o.VSync); }
+        try { window = hosts!.OpenWindow(new WindowOptions(game.App.ProductName, o.Width, o.Height) { VSync = o.VSync, FixedStep = o.FixedStep }, log); }
         catch
         {
             prepare.Wait();

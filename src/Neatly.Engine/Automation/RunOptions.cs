@@ -16,6 +16,9 @@ public sealed class RunOptions
 
     /// <summary>Frames wait for the display's refresh (off only to measure how long frames take).</summary>
     public bool VSync { get; set; } = true;
+
+    /// <summary>Game time a window frame moves on by, whatever the wall clock says (see <see cref="Backend.WindowOptions.FixedStep"/>).</summary>
+    public float? FixedStep { get; set; }
     public bool Benchmark { get; set; }
     public string? BenchProbe { get; set; }
     public bool Help { get; set; }

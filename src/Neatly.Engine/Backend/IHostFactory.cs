@@ -9,7 +9,7 @@ namespace Neatly.Engine.Backend;
 public interface IHostFactory
 {
     /// <summary>Opens the game's window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
-    IFrameHost OpenWindow(string title, int width, int height, Log log, bool vsync = true);
+    IFrameHost OpenWindow(WindowOptions options, Log log);
 
     /// <summary>Opens the sound device (a silent backend when there is none).</summary>
     IAudioBackend OpenAudio(Log log);

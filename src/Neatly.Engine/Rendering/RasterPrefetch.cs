@@ -66,6 +66,16 @@ public sealed class RasterPrefetch
         catch (AggregateException) { }
     }
 
+    /// <summary>Waits until every raster asked for so far is drawn (a test or a tool waits on them, never on the clock).</summary>
+    public void WaitForAll()
+    {
+        foreach (var (_, job) in _jobs)
+        {
+            try { job.Value.Wait(); }
+            catch (AggregateException) { }
+        }
+    }
+
     internal static SKBitmap? Make(Key k)
     {
         if (k.W == 0) return k.Sprite.RasterizePremultiplied(Math.Max(1, (int)k.Sprite.NativeSize.X), Math.Max(1, (int)k.Sprite.NativeSize.Y), k.Flat);

@@ -18,11 +18,14 @@ public sealed class TextureCache
 {
     private static readonly int[] Ladder = { 8, 16, 24, 32, 48, 64, 96, 128, 160, 192, 256, 320, 384, 512, 640, 768, 1024, 1280, 1536, 2048 };
 
-    /// <summary>A size no longer drawn for this long is released (a picture that was drawn at another size since, at once).</summary>
-    private const int KeepFrames = 600, KeepOtherSizeFrames = 120;
+    /// <summary>
+    /// Seconds of game time a size no longer drawn is kept (a picture drawn at another size since: the shorter time);
+    /// the sizes are looked over this often.
+    /// </summary>
+    private const double KeepSeconds = 10, KeepOtherSizeSeconds = 2, SweepSeconds = 2;
 
-    /// <summary>Frames a picture must be wanted at another size before that size is rasterised (a tween is over by then).</summary>
-    private const int SettleFrames = 20;
+    /// <summary>Seconds of game time a picture must be wanted at another size before that size is rasterised (a tween is over by then).</summary>
+    private const double SettleSeconds = 1.0 / 3;
 
     /// <summary>How far a copy may be enlarged (or shrunk) and still be drawn while the exact size is made.</summary>
     private const float Enlarge = 1.34f, Shrink = 2.01f;
@@ -31,14 +34,15 @@ public sealed class TextureCache
     {
         public readonly int W = w, H = h;
         public Texture? Texture;
-        public int LastUsed;
+        public double LastUsed;
     }
 
     private sealed class PerSprite
     {
         public readonly List<Sized> Sizes = new(2);
         public int Version;
-        public int WantW, WantH, WantSince;
+        public int WantW, WantH;
+        public double WantSince;
         /// <summary>The scene walk that last found the picture in the tree (it is kept while it is there).</summary>
         public int Walk;
     }
@@ -48,7 +52,8 @@ public sealed class TextureCache
     // Room for a whole scene's pictures, so that letting the last scene's go grows nothing.
     private readonly List<(Sprite, bool)> _stale = new(512);
     private readonly RasterPrefetch? _prefetch;
-    private int _frame;
+    // Game time (unscaled) of the frame being drawn, and of the last look over the sizes.
+    private double _now, _swept;
     private int _walk;
 
     public TextureCache(IRenderer renderer, RasterPrefetch? prefetch = null)
@@ -111,7 +116,7 @@ public sealed class TextureCache
         }
         if (exact is not null)
         {
-            exact.LastUsed = _frame;
+            exact.LastUsed = _now;
             return exact.Texture;
         }
 
@@ -120,10 +125,10 @@ public sealed class TextureCache
         {
             // A raster made off the main thread is swapped in as soon as it is there.
             if (_prefetch?.Take(key, wait: false) is { } ready) return Add(ps, w, h, ready, sprite).Texture;
-            stand.LastUsed = _frame;
-            if (ps.WantW != w || ps.WantH != h) { ps.WantW = w; ps.WantH = h; ps.WantSince = _frame; }
+            stand.LastUsed = _now;
+            if (ps.WantW != w || ps.WantH != h) { ps.WantW = w; ps.WantH = h; ps.WantSince = _now; }
             // Far from any copy: ask at once; near one: only if the wish lasts.
-            if (near is null || _frame - ps.WantSince >= SettleFrames) _prefetch?.Request(key);
+            if (near is null || _now - ps.WantSince >= SettleSeconds) _prefetch?.Request(key);
             return stand.Texture;
         }
 
@@ -137,7 +142,7 @@ public sealed class TextureCache
         if (bmp is null)
         {
             // Remembered, so that a picture that cannot be drawn is not tried again every frame.
-            ps.Sizes.Add(new Sized(w, h) { LastUsed = _frame });
+            ps.Sizes.Add(new Sized(w, h) { LastUsed = _now });
             return null;
         }
         return Add(ps, w, h, bmp, sprite).Texture;
@@ -186,7 +191,7 @@ public sealed class TextureCache
         using (bmp)
         {
             // Every picture is rasterised at about the size it shows, so none needs smaller copies.
-            var s = new Sized(w, h) { Texture = Upload(bmp), LastUsed = _frame };
+            var s = new Sized(w, h) { Texture = Upload(bmp), LastUsed = _now };
             ps.Sizes.Add(s);
             return s;
         }
@@ -205,22 +210,25 @@ public sealed class TextureCache
         return _renderer.CreateTexture(premul.Width, premul.Height, premul.GetPixelSpan(), mipmaps);
     }
 
+    /// <summary>Called before a frame is drawn, with its game time (unscaled): what the cache keeps and waits for counts in it.</summary>
+    public void BeginFrame(double now) => _now = now;
+
     /// <summary>Called once per drawn frame: sizes unused for a while are released.</summary>
     public void EndFrame()
     {
-        _frame++;
-        if (_frame % 120 != 0) return;
+        if (_now - _swept < SweepSeconds) return;
+        _swept = _now;
         _stale.Clear();
         foreach (var (k, ps) in _sprites)
         {
-            var newest = 0;
+            var newest = 0.0;
             foreach (var s in ps.Sizes) newest = Math.Max(newest, s.LastUsed);
             for (var i = ps.Sizes.Count - 1; i >= 0; i--)
             {
                 var s = ps.Sizes[i];
-                var idle = _frame - s.LastUsed;
+                var idle = _now - s.LastUsed;
                 // A picture still in the scene keeps its last size, however long it is hidden; other sizes go soon.
-                var release = s.LastUsed < newest ? idle > KeepOtherSizeFrames : idle > KeepFrames && ps.Walk != _walk;
+                var release = s.LastUsed < newest ? idle > KeepOtherSizeSeconds : idle > KeepSeconds && ps.Walk != _walk;
                 if (!release) continue;
                 if (s.Texture is not null) _renderer.DestroyTexture(s.Texture);
                 ps.Sizes.RemoveAt(i);

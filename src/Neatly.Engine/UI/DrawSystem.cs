@@ -125,6 +125,7 @@ public sealed class DrawSystem
         _r = renderer;
         _s = StateFor(renderer);
         _s.Textures.Live = live;
+        _s.Textures.BeginFrame(_world.Time.RealNow);
         _ctx.Begin(renderer, _s, display);
         if (live) WalkScenes(display);
         var cam = _world.MainCamera;

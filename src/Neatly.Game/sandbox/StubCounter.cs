@@ -11,6 +11,9 @@ public sealed class StubCounter : Behaviour
     private int _presses;
     private int _backKeys;
 
+    // Tests that drive the window from outside wait for this line before they press anything.
+    protected override void Start() => World.Log.Info("stub: ready");
+
     public void Press()
     {
         _presses++;

@@ -13,16 +13,20 @@ public class TextureCacheTests
 
     private static Sprite NewDisc() => SpriteDecoder.FromSvgText("disc", Disc);
 
-    /// <summary>Frames of a live window until the texture drawn for a wish changes (a raster made off the main thread lands).</summary>
-    private static Texture? DrawUntilSwapped(TextureCache cache, Sprite sprite, float px, Texture? standIn)
+    /// <summary>
+    /// Frames of a live window, 1/60 s of game time each, until the texture drawn for a wish changes: once the wish
+    /// has lasted and a raster is asked for, the frames wait for the rasteriser itself, as a slow machine would.
+    /// </summary>
+    private static Texture? DrawUntilSwapped(TextureCache cache, RasterPrefetch prefetch, Sprite sprite, float px, Texture? standIn, ref double now)
     {
         Texture? tex = null;
-        for (var frame = 0; frame < 400; frame++)
+        for (var frame = 0; frame < 120; frame++)
         {
             tex = cache.Get(sprite, px, px);
             if (tex != standIn) return tex;
             cache.EndFrame();
-            Thread.Sleep(2);
+            prefetch.WaitForAll();
+            cache.BeginFrame(now += 1.0 / 60);
         }
         return tex;
     }
@@ -37,14 +41,16 @@ public class TextureCacheTests
     public void A_new_size_is_drawn_from_a_near_copy_while_the_exact_one_is_made_off_the_main_thread(bool live, float wanted, int drawnAtOnce, int drawnInTheEnd)
     {
         var renderer = new CountingRenderer();
-        var cache = new TextureCache(renderer, new RasterPrefetch()) { Live = live };
+        var prefetch = new RasterPrefetch();
+        var cache = new TextureCache(renderer, prefetch) { Live = live };
         var sprite = NewDisc();
         var first = cache.Get(sprite, 200, 200)!;
         Assert.Equal(256, first.Width);
 
-        var now = cache.Get(sprite, wanted, wanted)!;
-        Assert.Equal(drawnAtOnce, now.Width);
-        var last = live ? DrawUntilSwapped(cache, sprite, wanted, now)! : now;
+        var drawn = cache.Get(sprite, wanted, wanted)!;
+        Assert.Equal(drawnAtOnce, drawn.Width);
+        var now = 0.0;
+        var last = live ? DrawUntilSwapped(cache, prefetch, sprite, wanted, drawn, ref now)! : drawn;
         Assert.Equal(drawnInTheEnd, last.Width);
         // Only the first picture, which had nothing to stand in for it, was rasterised on the main thread.
         Assert.Equal(live ? 1 : 2, cache.Rasterisations);
@@ -55,16 +61,20 @@ public class TextureCacheTests
     public void A_live_picture_back_at_its_old_size_uses_its_old_texture_and_the_other_size_is_let_go()
     {
         var renderer = new CountingRenderer();
-        var cache = new TextureCache(renderer, new RasterPrefetch()) { Live = true };
+        var prefetch = new RasterPrefetch();
+        var cache = new TextureCache(renderer, prefetch) { Live = true };
         var sprite = NewDisc();
         var rest = cache.Get(sprite, 200, 200)!;
-        var lifted = DrawUntilSwapped(cache, sprite, 700, cache.Get(sprite, 700, 700))!;
+        var now = 0.0;
+        var lifted = DrawUntilSwapped(cache, prefetch, sprite, 700, cache.Get(sprite, 700, 700), ref now)!;
         Assert.Equal(768, lifted.Width);
 
-        for (var frame = 0; frame < 400; frame++)
+        // Five seconds of game time back at rest.
+        for (var frame = 0; frame < 300; frame++)
         {
             Assert.Same(rest, cache.Get(sprite, 200, 200));
             cache.EndFrame();
+            cache.BeginFrame(now += 1.0 / 60);
         }
         Assert.True(lifted.Disposed);
         Assert.False(rest.Disposed);
