@@ -229,5 +229,8 @@ public sealed class AdServiceScript : Behaviour
         catch (Exception e) { World.Log.Error($"{name}: an advert notification failed: {e.GetType().Name}: {e.Message}"); }
     }
 
+    // A new run puts these back (the run resets every class that registered).
+    static AdServiceScript() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics() => VideoDoneList.Clear();
 }

@@ -27,5 +27,8 @@ public sealed class Ads_Script : Behaviour
     /// <summary>Whether the rewarded video is loaded (the interstitial fallback is not counted).</summary>
     public bool IsRewardAdReady() => ads.Exists() && ads!.IsRewardAdLoaded;
 
+    // A new run puts these back (the run resets every class that registered).
+    static Ads_Script() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics() => current = null;
 }

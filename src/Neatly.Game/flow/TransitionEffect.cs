@@ -226,6 +226,9 @@ public sealed partial class TransitionEffect : Behaviour
         if (SoundsManager.controller.Exists()) SoundsManager.controller!.panelSound();
     }
 
+    // A new run puts these back (the run resets every class that registered).
+    static TransitionEffect() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics()
     {
         instance = null;

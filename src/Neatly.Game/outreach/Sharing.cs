@@ -241,6 +241,9 @@ public sealed class Sharing : Behaviour
         }
     }
 
+    // A new run puts these back (the run resets every class that registered).
+    static Sharing() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics()
     {
         sharing = null;

@@ -43,6 +43,9 @@ public sealed class WP_Events_Controller : Behaviour
         }
     }
 
+    // A new run puts these back (the run resets every class that registered).
+    static WP_Events_Controller() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics()
     {
         Share.Clear();

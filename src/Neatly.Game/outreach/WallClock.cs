@@ -8,5 +8,8 @@ internal static class WallClock
 {
     public static Func<DateTime> Now = static () => DateTime.Now;
 
+    // A new run puts these back (the run resets every class that registered).
+    static WallClock() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics() => Now = static () => DateTime.Now;
 }

@@ -80,6 +80,9 @@ public static class Overlays
             if (!Showing[i].Owner.Exists() || !Showing[i].Owner.activeInHierarchy) Showing.RemoveAt(i);
     }
 
+    // A new run puts these back (the run resets every class that registered).
+    static Overlays() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics()
     {
         Showing.Clear();

@@ -142,5 +142,8 @@ public sealed class SoundsManager : Behaviour
         finally { _reviewsUnderWay--; }
     }
 
+    // A new run puts these back (the run resets every class that registered).
+    static SoundsManager() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics() => controller = null;
 }

@@ -91,5 +91,8 @@ public sealed class Toast : Behaviour
         if (toastText is not null) toastText.text = message;
     }
 
+    // A new run puts these back (the run resets every class that registered).
+    static Toast() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics() => instance = null;
 }

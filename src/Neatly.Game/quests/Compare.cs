@@ -194,5 +194,8 @@ public sealed class Compare : Behaviour
     private (int, int) StoredLevel() =>
         (World.Settings.GetInt(StoredKeys.questType, 0), World.Settings.GetInt(StoredKeys.levelNumber, 0));
 
+    // A new run puts these back (the run resets every class that registered).
+    static Compare() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics() => instance = null;
 }

@@ -372,6 +372,9 @@ public sealed partial class DiagramCreation : Behaviour
         World.Scenes.LoadScene(TransitionEffect.HomeScene);
     }
 
+    // A new run puts these back (the run resets every class that registered).
+    static DiagramCreation() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics()
     {
         colorBackgroundObject = new List<GameObject>();

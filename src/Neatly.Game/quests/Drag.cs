@@ -47,5 +47,8 @@ public sealed class Drag : Behaviour
 
     private static bool IsLast(Transform t) => t.parent is null || t.GetSiblingIndex() == t.parent.childCount - 1;
 
+    // A new run puts these back (the run resets every class that registered).
+    static Drag() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics() => isdragging = false;
 }

@@ -131,5 +131,8 @@ public sealed class GameConfig
     // A value left empty in the file counts as not set.
     private string Text(string key, string defaultValue) => Get(key, defaultValue) is { Length: > 0 } v ? v : defaultValue;
 
+    // A new run puts these back (the run resets every class that registered).
+    static GameConfig() => RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics() => Current = new GameConfig();
 }

@@ -49,6 +49,9 @@ public static class GlobalValues
     public static string rewardedInterstitialID = "";
     public static string videoID = "";
 
+    // A new run puts these back (the run resets every class that registered).
+    static GlobalValues() => RunState.OnEachRun(Reset);
+
     /// <summary>Start values of a new run.</summary>
     internal static void Reset()
     {

@@ -70,5 +70,8 @@ public sealed class ClickRotate : Behaviour, IPointerClickHandler
         return matches;
     }
 
+    // A new run puts these back (the run resets every class that registered).
+    static ClickRotate() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics() => isCompleted = false;
 }

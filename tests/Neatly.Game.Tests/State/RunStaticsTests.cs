@@ -23,6 +23,7 @@ public class RunStaticsTests
         [Name(typeof(Home), "StoreApps")] = "a constant table of app identifiers",
         [Name(typeof(PromotedGames), "BuiltIn")] = "the built-in list of promoted games",
         [Name(typeof(Neatly.Game.Flow.Countdown), "Labels")] = "a constant table of countdown labels",
+        [Name(typeof(RunState), "Resets")] = "the resets the classes registered: they hold for every run",
     };
 
     private const BindingFlags AllStatic = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -115,7 +116,7 @@ public class RunStaticsTests
             .Where(f => Look(f.GetValue(null)) != start[f] || (planted.TryGetValue(f, out var d) && ReferenceEquals(f.GetValue(null), d)))
             .Select(f => $"{f.DeclaringType!.FullName}.{f.Name}: {Look(f.GetValue(null))}, not {start[f]}")
             .ToList();
-        Assert.True(wrong.Count == 0, "not reset by a new run (add it to RunState.Reset):\n" + string.Join("\n", wrong));
+        Assert.True(wrong.Count == 0, "not reset by a new run (reset it in its class's ResetStatics, which the static constructor registers with RunState.OnEachRun):\n" + string.Join("\n", wrong));
         // The walk really found the run's state.
         Assert.Contains(fields, f => f.Name == nameof(GlobalValues.jigsawStarted));
         Assert.Contains(fields, f => f.Name == "VideoDoneList");

@@ -60,5 +60,8 @@ public sealed class ClothDrag : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         if (_held) LetGo();
     }
 
+    // A new run puts these back (the run resets every class that registered).
+    static ClothDrag() => State.RunState.OnEachRun(ResetStatics);
+
     internal static void ResetStatics() => isDragging = false;
 }
