@@ -101,9 +101,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Frames drawn whole, in part, and not at all (the benchmark's and tests' view of the saving).</summary>
     public (int Full, int Partial, int Skipped) Counts;
 
-    /// <summary>The next frame is drawn whole (a screenshot wants every pixel of it fresh).</summary>
-    public void ForceFull() => _forceFull = true;
-
     public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool mipmaps)
     {
         Texture2D tex;

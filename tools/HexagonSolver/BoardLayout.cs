@@ -63,8 +63,4 @@ public static class BoardLayout
         }
         return sb.ToString();
     }
-
-    /// <summary>The references to the cells and to their icons, in order, for the controller's fields.</summary>
-    public static string References(string prefix) =>
-        "[" + string.Join(", ", Cells().Select(c => $"@{prefix}{c.Index:00}")) + "]";
 }

@@ -34,8 +34,6 @@ public sealed class BoardView
         return view;
     }
 
-    public int EmptyCount => Cells.Count(c => c.Empty);
-
     /// <summary>The cell whose centre is at this point (within a few units), or null.</summary>
     public Cell? At(Vector2 p)
     {

@@ -23,7 +23,6 @@ public struct Affine2
     }
 
     public readonly Vector2 Apply(Vector2 p) => new(A * p.X + C * p.Y + Tx, B * p.X + D * p.Y + Ty);
-    public readonly Vector2 ApplyVector(Vector2 v) => new(A * v.X + C * v.Y, B * v.X + D * v.Y);
 
     /// <summary>this after other: first other, then this.</summary>
     public readonly Affine2 Multiply(in Affine2 o) => new()
@@ -44,7 +43,5 @@ public struct Affine2
         return new Affine2 { A = a, B = b, C = c, D = d, Tx = -(a * Tx + c * Ty), Ty = -(b * Tx + d * Ty) };
     }
 
-    /// <summary>Rotation of the x axis in degrees (0..360).</summary>
-    public readonly float RotationDegrees => Mathx.Repeat360(MathF.Atan2(B, A) * Mathx.Rad2Deg);
     public readonly Vector2 Scale => new(MathF.Sqrt(A * A + B * B), MathF.Sqrt(C * C + D * D) * (Determinant < 0 ? -1 : 1));
 }

@@ -73,7 +73,6 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(string methodName) => World.Scheduler.StopRoutines(this, methodName);
     public void StopCoroutine(Coroutine? routine) { if (routine is not null) World.Scheduler.StopRoutine(routine); }
-    public void StopAllCoroutines() => World.Scheduler.StopRoutines(this, null);
 
     // ---- name resolution (once, when scheduled; a missing name fails loudly) ----
 

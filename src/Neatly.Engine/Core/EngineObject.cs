@@ -3,10 +3,6 @@ namespace Neatly.Engine;
 /// <summary>Base of everything that lives in a scene and can be destroyed.</summary>
 public abstract class EngineObject
 {
-    private static int _nextId;
-
-    public int InstanceId { get; } = Interlocked.Increment(ref _nextId);
-
     /// <summary>True once the object has been removed at the end of a frame (or with its scene).</summary>
     public bool IsDestroyed { get; internal set; }
 }

@@ -9,8 +9,6 @@ public sealed class GameRandom
 
     public int Seed { get; private set; }
 
-    public void Reseed(int seed) { Seed = seed; _random = new Random(seed); }
-
     /// <summary>An integer from min up to but not including maxExclusive (min when the range is empty).</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
 

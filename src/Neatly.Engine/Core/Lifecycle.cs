@@ -13,8 +13,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(World world) => _world = world;
 
-    public int PendingStarts => _startQueue.Count;
-
     // ---- creation ----
 
     /// <summary>Makes a built tree live under a parent (or as a root of a scene) and wakes it.</summary>

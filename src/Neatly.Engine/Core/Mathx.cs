@@ -28,9 +28,4 @@ public static class Mathx
         return d > 180f ? d - 360f : d;
     }
 
-    public static Vector3 ToVector3(this Vector2 v, float z = 0) => new(v.X, v.Y, z);
-    public static Vector2 XY(this Vector3 v) => new(v.X, v.Y);
-
-    public static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
 }

@@ -314,6 +314,4 @@ public sealed class World
         if (Strict) throw new InvalidOperationException($"{owner}: {what} failed: {e.Message}", e);
         Log.Error($"{owner}: {what} failed: {e.GetType().Name}: {e.Message}");
     }
-
-    public Vector2 DesignSize => new(Display.DesignWidth, Display.DesignHeight);
 }

@@ -28,10 +28,7 @@ public sealed class EventBinding : ICopyWithRemap
         _calls.Add(new Call { Target = target, Method = method, Argument = argument });
 
     public void AddListener(Action a) => _listeners.Add(a);
-    public void RemoveListener(Action a) => _listeners.Remove(a);
     public void AddListener(Action<float> a) => _floatListeners.Add(a);
-    public void RemoveListener(Action<float> a) => _floatListeners.Remove(a);
-    public void RemoveAllListeners() { _listeners.Clear(); _floatListeners.Clear(); }
 
     /// <summary>Checks every call's target and name; returns what is wrong, or null.</summary>
     public string? Validate()

@@ -33,9 +33,6 @@ public sealed class EventSystem
     /// <summary>The object the last press selected (a button), or null after a press on anything else.</summary>
     public GameObject? currentSelectedGameObject { get; private set; }
 
-    /// <summary>The object under the pointer this frame.</summary>
-    public GameObject? ObjectUnderPointer => _data.pointerCurrentRaycast;
-
     public bool IsPointerOverGameObject => _data.pointerCurrentRaycast is not null;
 
     public void SetSelectedGameObject(GameObject? go)

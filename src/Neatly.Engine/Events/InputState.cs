@@ -50,7 +50,6 @@ public sealed class InputState
     public bool MultiTouchEnabled { get; set; } = true;
 
     public bool GetKeyDown(Key k) => _pressed.Contains(k);
-    public bool GetKey(Key k) => _held.Contains(k);
 
     // ---- feeding ----
 

@@ -25,9 +25,6 @@ public abstract class Collider2D : Behaviour
     /// <summary>Place in the snapshot of the physics step that last saw it.</summary>
     internal int StepIndex;
 
-    /// <summary>The nearest enabled body on this object or an ancestor, or null.</summary>
-    public Rigidbody2D? attachedRigidbody => Rigidbody2D.For(gameObject);
-
     /// <summary>The axis-aligned world rectangle around the shape.</summary>
     public Rect bounds
     {

@@ -31,9 +31,6 @@ public sealed class Physics2D
         _contacts = new TriggerContacts(world);
     }
 
-    /// <summary>How many colliders are active and enabled.</summary>
-    public int ColliderCount => _order.RegisteredCount;
-
     /// <summary>How many trigger pairs are touching after the last step.</summary>
     public int ContactCount => _contacts.Count;
 

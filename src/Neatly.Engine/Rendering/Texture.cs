@@ -30,6 +30,4 @@ public sealed class Texture
 
     /// <summary>Called by the renderer that destroyed it.</summary>
     public void MarkDisposed() => Disposed = true;
-
-    internal int LastUsedFrame;
 }

@@ -30,7 +30,6 @@ public sealed class Scheduler
 
     internal Scheduler(World world) => _world = world;
 
-    public int PendingInvokes => _invokes.Count;
     public int RunningRoutines => _routines.Count;
 
     /// <summary>Whether a routine waits for the end of the drawn frame (it may read the frame's pixels).</summary>

@@ -30,12 +30,6 @@ public sealed class Image : Graphic
     /// <summary>Draws only the picture's shape, in the image colour (the faint outline of a place, for instance).</summary>
     public bool silhouette;
 
-    /// <summary>Sizes the rectangle to the picture's own size.</summary>
-    public void SetNativeSize()
-    {
-        if (_sprite is not null) transform.SetSize(_sprite.NativeSize);
-    }
-
     /// <summary>The part of the rectangle the picture covers (local units), honouring preserveAspect.</summary>
     internal Rect DrawRect()
     {
@@ -48,8 +42,6 @@ public sealed class Image : Graphic
         else h = w / aspect;
         return new Rect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
     }
-
-    internal Vector2 DrawSize => DrawRect().Size;
 
     protected internal override void Draw(DrawContext ctx, float alpha)
     {

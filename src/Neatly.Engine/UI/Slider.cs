@@ -32,9 +32,6 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         set => this.value = minValue + (maxValue - minValue) * Mathx.Clamp01(value);
     }
 
-    /// <summary>Sets the value without running the change bindings.</summary>
-    public void SetValueWithoutNotify(float v) => Set(v, false);
-
     private void Set(float v, bool notify)
     {
         v = Mathx.Clamp(v, MathF.Min(minValue, maxValue), MathF.Max(minValue, maxValue));

@@ -25,8 +25,6 @@ public sealed class HouseAdService : Behaviour, IAdService
     /// <summary>Every request a load was started with, oldest first.</summary>
     public IReadOnlyList<AdRequest> Requests => _requests;
 
-    public int PendingLoads => _loads.Count;
-
     /// <summary>Whether an advert's card is on screen.</summary>
     public bool IsShowing => _showing.Exists();
 

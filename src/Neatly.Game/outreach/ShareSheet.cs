@@ -33,9 +33,6 @@ public sealed class ShareSheet : Behaviour
     /// <summary>Whether the sheet is showing (also while it shows the confirmation of a pick).</summary>
     public bool IsOpen => gameObject.activeSelf;
 
-    /// <summary>The request waiting for the player's choice, or null once it has been answered.</summary>
-    public ShareRequest? Pending => _request;
-
     /// <summary>Opens the sheet for a request; a request for an app the desktop does not have is answered "not shared" at once.</summary>
     public void Show(ShareRequest request)
     {

@@ -106,12 +106,6 @@ public sealed class Sharing : Behaviour
         shared();
     }
 
-    /// <summary>Closes the share sheet as the player would; the share is not made.</summary>
-    public void CancelSheet()
-    {
-        if (IsSheetOpen) _sheet!.Cancel();
-    }
-
     private IEnumerator delayedShare(string path)
     {
         while (!File.Exists(path)) yield return new WaitForSeconds(FilePollSeconds);
