@@ -201,98 +201,121 @@ public sealed class SceneBuilder
     private object? Convert(ValueNode v, Type type)
     {
         if (v is ValueNode.None) return type.IsValueType ? Activator.CreateInstance(type) : null;
-        var under = Nullable.GetUnderlyingType(type);
-        if (under is not null) type = under;
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (TryPlain(v, type, out var plain)) return plain;
+        if (TryContent(v, type, out var content)) return content;
+        if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) return Reference(v, type);
+        if (type == typeof(EventBinding)) return Binding(v);
+        if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))) return Collection(v, type);
+        if (v is ValueNode.Record rec && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null)) return Record(rec, type);
+        if (type == typeof(object)) return Natural(v);
+        throw new FormatException($"a {type.Name} cannot be written as {v}");
+    }
 
-        if (type == typeof(string)) return AsText(v) ?? throw new FormatException($"text was expected, not {v}");
-        if (type == typeof(float)) return (float)Num(v);
-        if (type == typeof(double)) return Num(v);
-        if (type == typeof(int)) return (int)Math.Round(Num(v));
-        if (type == typeof(long)) return (long)Math.Round(Num(v));
-        if (type == typeof(bool)) return v is ValueNode.Bool b ? b.Value : throw new FormatException($"true or false was expected, not {v}");
-        if (type.IsEnum)
-        {
-            if (v is ValueNode.Word or ValueNode.Str && Enum.TryParse(type, AsText(v), true, out var e)) return e;
-            if (v is ValueNode.Number n) return Enum.ToObject(type, (int)n.Value);
-            throw new FormatException($"one of {string.Join(", ", Enum.GetNames(type))} was expected, not {v}");
-        }
-        if (type == typeof(Vector2)) return Vec2(v);
-        if (type == typeof(Vector3)) return Vec3(v);
-        if (type == typeof(Vector4) && v is ValueNode.Vector { Values.Length: 4 } v4)
-            return new Vector4((float)v4.Values[0], (float)v4.Values[1], (float)v4.Values[2], (float)v4.Values[3]);
-        if (type == typeof(Color))
-        {
-            return v switch
+    /// <summary>Text, numbers, switches, names of an enum, vectors, colours and rectangles.</summary>
+    private static bool TryPlain(ValueNode v, Type type, out object? value)
+    {
+        value = null;
+        if (type == typeof(string)) value = AsText(v) ?? throw new FormatException($"text was expected, not {v}");
+        else if (type == typeof(float)) value = (float)Num(v);
+        else if (type == typeof(double)) value = Num(v);
+        else if (type == typeof(int)) value = (int)Math.Round(Num(v));
+        else if (type == typeof(long)) value = (long)Math.Round(Num(v));
+        else if (type == typeof(bool)) value = v is ValueNode.Bool b ? b.Value : throw new FormatException($"true or false was expected, not {v}");
+        else if (type.IsEnum) value = EnumValue(v, type);
+        else if (type == typeof(Vector2)) value = Vec2(v);
+        else if (type == typeof(Vector3)) value = Vec3(v);
+        else if (type == typeof(Vector4) && v is ValueNode.Vector { Values.Length: 4 } v4)
+            value = new Vector4((float)v4.Values[0], (float)v4.Values[1], (float)v4.Values[2], (float)v4.Values[3]);
+        else if (type == typeof(Color))
+            value = v switch
             {
                 ValueNode.Colour c => c.Value,
                 ValueNode.Vector { Values.Length: >= 3 } vc => new Color((float)vc.Values[0], (float)vc.Values[1], (float)vc.Values[2], vc.Values.Length > 3 ? (float)vc.Values[3] : 1f),
                 _ => throw new FormatException($"a colour was expected, not {v}"),
             };
-        }
-        if (type == typeof(Rect) && v is ValueNode.Vector { Values.Length: 4 } r)
-            return new Rect((float)r.Values[0], (float)r.Values[1], (float)r.Values[2], (float)r.Values[3]);
-        if (type == typeof(Sprite)) return AsText(v) is { } sp ? _world.Resources.LoadSprite(sp) : throw new FormatException($"a picture path was expected, not {v}");
-        if (type == typeof(AudioClip)) return AsText(v) is { } ap ? _world.Resources.LoadAudio(ap) : throw new FormatException($"a sound path was expected, not {v}");
-        if (typeof(IAsset).IsAssignableFrom(type))
+        else if (type == typeof(Rect) && v is ValueNode.Vector { Values.Length: 4 } r)
+            value = new Rect((float)r.Values[0], (float)r.Values[1], (float)r.Values[2], (float)r.Values[3]);
+        else return false;
+        return true;
+    }
+
+    private static object EnumValue(ValueNode v, Type type)
+    {
+        if (v is ValueNode.Word or ValueNode.Str && Enum.TryParse(type, AsText(v), true, out var e)) return e!;
+        if (v is ValueNode.Number n) return Enum.ToObject(type, (int)n.Value);
+        throw new FormatException($"one of {string.Join(", ", Enum.GetNames(type))} was expected, not {v}");
+    }
+
+    /// <summary>Content loaded by its resource path: pictures, sounds, other assets, and templates (prefabs).</summary>
+    private bool TryContent(ValueNode v, Type type, out object? value)
+    {
+        value = null;
+        if (type == typeof(Sprite)) value = AsText(v) is { } sp ? _world.Resources.LoadSprite(sp) : throw new FormatException($"a picture path was expected, not {v}");
+        else if (type == typeof(AudioClip)) value = AsText(v) is { } ap ? _world.Resources.LoadAudio(ap) : throw new FormatException($"a sound path was expected, not {v}");
+        else if (typeof(IAsset).IsAssignableFrom(type))
         {
             var path = AsText(v) ?? throw new FormatException($"a resource path was expected, not {v}");
             var load = typeof(ResourceLibrary).GetMethod(nameof(ResourceLibrary.Load))!.MakeGenericMethod(type);
-            return load.Invoke(_world.Resources, new object[] { path });
+            value = load.Invoke(_world.Resources, new object[] { path });
         }
-        if (type == typeof(GameObject) && v is ValueNode.Str prefabPath)
+        // A template by resource path: a prefab that the component copies when it needs one.
+        else if (type == typeof(GameObject) && v is ValueNode.Str prefabPath)
+            value = _world.Resources.LoadPrefab(prefabPath.Value) ?? throw new FormatException($"prefab '{prefabPath.Value}' could not be loaded");
+        else return false;
+        return true;
+    }
+
+    /// <summary>An object of the scene (@Name), its transform or one of its components.</summary>
+    private object Reference(ValueNode v, Type type)
+    {
+        if (v is not ValueNode.Ref rf) throw new FormatException($"a reference (@Name) was expected, not {v}");
+        var go = Resolve(rf);
+        if (type == typeof(GameObject)) return go;
+        if (type == typeof(Transform)) return go.transform;
+        return go.GetComponent(type) ?? throw new FormatException($"'{go.name}' has no {type.Name}");
+    }
+
+    private EventBinding Binding(ValueNode v)
+    {
+        var binding = new EventBinding();
+        var calls = v is ValueNode.List l ? l.Items : new[] { v };
+        foreach (var item in calls)
         {
-            // A template by resource path: a prefab that the component copies when it needs one.
-            return _world.Resources.LoadPrefab(prefabPath.Value) ?? throw new FormatException($"prefab '{prefabPath.Value}' could not be loaded");
+            if (item is not ValueNode.Call call) throw new FormatException($"call(@target, Operation) was expected, not {item}");
+            AddCall(binding, call);
         }
-        if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
-        {
-            if (v is not ValueNode.Ref rf) throw new FormatException($"a reference (@Name) was expected, not {v}");
-            var go = Resolve(rf);
-            if (type == typeof(GameObject)) return go;
-            if (type == typeof(Transform)) return go.transform;
-            return go.GetComponent(type) ?? throw new FormatException($"'{go.name}' has no {type.Name}");
-        }
-        if (type == typeof(EventBinding))
-        {
-            var binding = new EventBinding();
-            var calls = v is ValueNode.List l ? l.Items : new[] { v };
-            foreach (var item in calls)
-            {
-                if (item is not ValueNode.Call call) throw new FormatException($"call(@target, Operation) was expected, not {item}");
-                AddCall(binding, call);
-            }
-            return binding;
-        }
+        return binding;
+    }
+
+    /// <summary>An array or a list; a single value is a collection of one.</summary>
+    private object Collection(ValueNode v, Type type)
+    {
+        var items = v is ValueNode.List list ? list.Items : new[] { v };
         if (type.IsArray)
         {
             var el = type.GetElementType()!;
-            var items = v is ValueNode.List list ? list.Items : new[] { v };
             var arr = Array.CreateInstance(el, items.Length);
             for (var i = 0; i < items.Length; i++) arr.SetValue(Convert(items[i], el), i);
             return arr;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        var element = type.GetGenericArguments()[0];
+        var result = (IList)Activator.CreateInstance(type)!;
+        foreach (var item in items) result.Add(Convert(item, element));
+        return result;
+    }
+
+    private object Record(ValueNode.Record rec, Type type)
+    {
+        var obj = Activator.CreateInstance(type)!;
+        foreach (var (key, val) in rec.Fields)
         {
-            var el = type.GetGenericArguments()[0];
-            var items = v is ValueNode.List list ? list.Items : new[] { v };
-            var result = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in items) result.Add(Convert(item, el));
-            return result;
+            var m = FindMember(type, key) ?? throw new FormatException($"{type.Name} has no field '{key}'");
+            var mt = m is FieldInfo fi ? fi.FieldType : ((PropertyInfo)m).PropertyType;
+            var conv = Convert(val, mt);
+            if (m is FieldInfo f) f.SetValue(obj, conv); else ((PropertyInfo)m).SetValue(obj, conv);
         }
-        if (v is ValueNode.Record rec && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null))
-        {
-            var obj = Activator.CreateInstance(type)!;
-            foreach (var (key, val) in rec.Fields)
-            {
-                var m = FindMember(type, key) ?? throw new FormatException($"{type.Name} has no field '{key}'");
-                var mt = m is FieldInfo fi ? fi.FieldType : ((PropertyInfo)m).PropertyType;
-                var conv = Convert(val, mt);
-                if (m is FieldInfo f) f.SetValue(obj, conv); else ((PropertyInfo)m).SetValue(obj, conv);
-            }
-            return obj;
-        }
-        if (type == typeof(object)) return Natural(v);
-        throw new FormatException($"a {type.Name} cannot be written as {v}");
+        return obj;
     }
 
     private object? Natural(ValueNode v) => v switch

@@ -291,68 +291,11 @@ public sealed class SceneParser
             case '@':
                 _p++;
                 return new ValueNode.Ref(_line, ReadPathSegments());
-            case '#':
-            {
-                var start = _p++;
-                while (_p < _s.Length && Uri.IsHexDigit(_s[_p])) _p++;
-                var hex = _s[start.._p];
-                return Color.TryParseHex(hex, out var col) ? new ValueNode.Colour(_line, col) : throw Fail($"'{hex}' is not a colour");
-            }
-            case '$':
-            {
-                _p++;
-                var name = ReadWord();
-                var alpha = 1.0;
-                if (_p < _s.Length && _s[_p] == '/')
-                {
-                    _p++;
-                    alpha = ReadNumber();
-                }
-                var col = _palette(name) ?? throw Fail($"'{name}' is not a palette colour");
-                return new ValueNode.Colour(_line, col.WithAlpha(col.A * (float)alpha));
-            }
-            case '(':
-            {
-                _p++;
-                var values = new List<double>();
-                while (true)
-                {
-                    SkipSpace();
-                    if (_p < _s.Length && _s[_p] == ')') { _p++; break; }
-                    values.Add(ReadNumber());
-                }
-                return new ValueNode.Vector(_line, values.ToArray());
-            }
-            case '[':
-            {
-                _p++;
-                var items = new List<ValueNode>();
-                while (true)
-                {
-                    SkipSpace();
-                    if (_p >= _s.Length) throw Fail("the list has no closing bracket");
-                    if (_s[_p] == ']') { _p++; break; }
-                    items.Add(ReadValue());
-                }
-                return new ValueNode.List(_line, items.ToArray());
-            }
-            case '{':
-            {
-                _p++;
-                var fields = new List<(string, ValueNode)>();
-                while (true)
-                {
-                    SkipSpace();
-                    if (_p >= _s.Length) throw Fail("the record has no closing brace");
-                    if (_s[_p] == '}') { _p++; break; }
-                    var key = ReadWord();
-                    SkipInlineSpace();
-                    if (_p >= _s.Length || _s[_p] != '=') throw Fail($"'=' was expected after '{key}'");
-                    _p++;
-                    fields.Add((key, ReadValue()));
-                }
-                return new ValueNode.Record(_line, fields.ToArray());
-            }
+            case '#': return ReadHexColour();
+            case '$': return ReadPaletteColour();
+            case '(': return ReadVector();
+            case '[': return ReadList();
+            case '{': return ReadRecord();
         }
         if (c == '-' || c == '+' || c == '.' || char.IsDigit(c))
         {
@@ -369,6 +312,78 @@ public sealed class SceneParser
             "none" => new ValueNode.None(_line),
             _ => new ValueNode.Word(_line, word),
         };
+    }
+
+    /// <summary>#RRGGBB or #RRGGBBAA.</summary>
+    private ValueNode ReadHexColour()
+    {
+        var start = _p++;
+        while (_p < _s.Length && Uri.IsHexDigit(_s[_p])) _p++;
+        var hex = _s[start.._p];
+        return Color.TryParseHex(hex, out var col) ? new ValueNode.Colour(_line, col) : throw Fail($"'{hex}' is not a colour");
+    }
+
+    /// <summary>$name or $name/alpha: a colour of the palette.</summary>
+    private ValueNode ReadPaletteColour()
+    {
+        _p++;
+        var name = ReadWord();
+        var alpha = 1.0;
+        if (_p < _s.Length && _s[_p] == '/')
+        {
+            _p++;
+            alpha = ReadNumber();
+        }
+        var col = _palette(name) ?? throw Fail($"'{name}' is not a palette colour");
+        return new ValueNode.Colour(_line, col.WithAlpha(col.A * (float)alpha));
+    }
+
+    /// <summary>(x y ...): numbers in brackets.</summary>
+    private ValueNode ReadVector()
+    {
+        _p++;
+        var values = new List<double>();
+        while (true)
+        {
+            SkipSpace();
+            if (_p < _s.Length && _s[_p] == ')') { _p++; break; }
+            values.Add(ReadNumber());
+        }
+        return new ValueNode.Vector(_line, values.ToArray());
+    }
+
+    /// <summary>[a, b, ...]: values in square brackets.</summary>
+    private ValueNode ReadList()
+    {
+        _p++;
+        var items = new List<ValueNode>();
+        while (true)
+        {
+            SkipSpace();
+            if (_p >= _s.Length) throw Fail("the list has no closing bracket");
+            if (_s[_p] == ']') { _p++; break; }
+            items.Add(ReadValue());
+        }
+        return new ValueNode.List(_line, items.ToArray());
+    }
+
+    /// <summary>{key=value ...}: the fields of a record.</summary>
+    private ValueNode ReadRecord()
+    {
+        _p++;
+        var fields = new List<(string, ValueNode)>();
+        while (true)
+        {
+            SkipSpace();
+            if (_p >= _s.Length) throw Fail("the record has no closing brace");
+            if (_s[_p] == '}') { _p++; break; }
+            var key = ReadWord();
+            SkipInlineSpace();
+            if (_p >= _s.Length || _s[_p] != '=') throw Fail($"'=' was expected after '{key}'");
+            _p++;
+            fields.Add((key, ReadValue()));
+        }
+        return new ValueNode.Record(_line, fields.ToArray());
     }
 
     private ValueNode ReadCall()
