@@ -1,5 +1,5 @@
 using Neatly.Backend.Raylib;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Game;
 
 return GameRunner.Main(args, new NeatlyGame(), new RaylibHostFactory());

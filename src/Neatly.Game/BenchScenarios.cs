@@ -1,4 +1,4 @@
-using Neatly.Engine.Automation;
+using Neatly.Engine;
 using Neatly.Game.State;
 
 namespace Neatly.Game;

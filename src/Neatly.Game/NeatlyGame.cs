@@ -1,5 +1,4 @@
 using Neatly.Engine;
-using Neatly.Engine.Automation;
 using Neatly.Engine.Platform;
 using Neatly.Engine.Scenes;
 

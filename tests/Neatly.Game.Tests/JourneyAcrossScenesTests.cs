@@ -10,11 +10,11 @@ namespace Neatly.Game.Tests;
 /// <summary>Moves between the home screen and the tidy scene as a player makes them, by pointer and keys.</summary>
 public class JourneyAcrossScenesTests
 {
-    private static int PlayedLevel(Neatly.Engine.Automation.GameSession s) =>
+    private static int PlayedLevel(Neatly.Runner.GameSession s) =>
         s.World.MainCamera!.GetComponent<GameController>()!.Cur_level;
 
     /// <summary>The grid's cell for a level: row level / 3, place level % 3.</summary>
-    private static GameObject Cell(Neatly.Engine.Automation.GameSession s, int level) =>
+    private static GameObject Cell(Neatly.Runner.GameSession s, int level) =>
         s.World.MainCamera!.GetComponent<LevelSelection>()!.Content!.GetChild(level / 3).GetChild(level % 3).gameObject;
 
     [Fact]

@@ -1,6 +1,6 @@
 using Neatly.Backend.Raylib;
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Platform;
 using Neatly.Game.State;
 

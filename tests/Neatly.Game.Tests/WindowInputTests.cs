@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 
 namespace Neatly.Game.Tests;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Platform;
 
 namespace Neatly.Game.Tests;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Game;
 
 namespace Neatly.Tools.HexagonSolver;

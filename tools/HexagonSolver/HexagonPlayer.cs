@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Backend;
 using Neatly.Engine.Tweening;
 using Neatly.Game.Flow;

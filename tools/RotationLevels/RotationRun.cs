@@ -1,6 +1,6 @@
 using Neatly.Engine;
 using Neatly.Backend.Raylib;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Game;
 using Neatly.Game.Rotation;
 using Neatly.Game.State;

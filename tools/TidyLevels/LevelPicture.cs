@@ -1,7 +1,7 @@
 using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Animation;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Backend.Skia;
 using Neatly.Engine.Platform;
 using Neatly.Engine.UI;

@@ -1,5 +1,5 @@
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Game;
 using Neatly.Game.State;
 using Neatly.Game.Tidy;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Tweening;

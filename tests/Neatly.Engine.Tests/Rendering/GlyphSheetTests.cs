@@ -8,14 +8,7 @@ namespace Neatly.Engine.Tests.Rendering;
 public class GlyphSheetTests
 {
     /// <summary>The game's own font (the system's stand-in may draw every letter alike).</summary>
-    private static readonly FontAsset Font = FontAsset.Load(Path.Combine(Repository(), "assets", FontLibrary.MediumFile), FontLibrary.MediumFile, new Log { Echo = null })!;
-
-    private static string Repository()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Neatly.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("the repository is not above the test folder");
-    }
+    private static readonly FontAsset Font = FontAsset.Load(Path.Combine(Neatly.Runner.Repository.Assets, FontLibrary.MediumFile), FontLibrary.MediumFile, new Log { Echo = null })!;
 
     private static (World World, Text Label) Labelled()
     {

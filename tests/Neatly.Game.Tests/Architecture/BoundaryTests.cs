@@ -6,17 +6,10 @@ using Neatly.Engine;
 
 public class BoundaryTests
 {
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Neatly.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
-    }
-
     [Fact]
     public void Raylib_is_used_only_in_the_raylib_backend_project()
     {
-        var root = RepoRoot();
+        var root = Neatly.Runner.Repository.Root;
         var offenders = Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
             .Where(f => File.ReadAllText(f).Contains("Raylib_cs"))
@@ -27,7 +20,7 @@ public class BoundaryTests
     }
 
     [Fact]
-    public void Only_the_app_references_the_window_backend_and_neither_engine_nor_game_reference_raylib()
+    public void Only_the_app_references_the_window_backend_and_the_runner_and_neither_engine_nor_game_reference_them_or_raylib()
     {
         static bool IsRaylib(AssemblyName a) => a.Name!.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase);
         static bool IsBackend(AssemblyName a) => a.Name == "Neatly.Backend.Raylib";
@@ -39,7 +32,12 @@ public class BoundaryTests
             Assert.DoesNotContain(assembly.GetReferencedAssemblies(), IsBackend);
         }
         Assert.DoesNotContain(engine.GetReferencedAssemblies(), a => a.Name == "Neatly.Game");
+        // Running and measuring the game is the runner's: the engine is what a game needs at run time, and the game
+        // is run by the runner, never the other way round.
+        Assert.DoesNotContain(engine.GetReferencedAssemblies(), a => a.Name == "Neatly.Runner");
+        Assert.DoesNotContain(game.GetReferencedAssemblies(), a => a.Name == "Neatly.Runner");
         var app = Assembly.LoadFrom(Path.Combine(AppContext.BaseDirectory, "neatly.dll"));
         Assert.Contains(app.GetReferencedAssemblies(), IsBackend);
+        Assert.Contains(app.GetReferencedAssemblies(), a => a.Name == "Neatly.Runner");
     }
 }

@@ -1,4 +1,4 @@
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Game.Flow;
 
 namespace Neatly.Game.Tests.Flow;

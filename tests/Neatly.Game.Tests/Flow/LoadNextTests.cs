@@ -1,4 +1,4 @@
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Events;
 using Neatly.Game.Flow;
 using Neatly.Game.State;

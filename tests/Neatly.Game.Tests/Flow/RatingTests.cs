@@ -1,5 +1,5 @@
 using System.Numerics;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.UI;
 using Neatly.Game.Flow;
 using Neatly.Game.State;

@@ -1,5 +1,5 @@
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Game.Ads;
 using Neatly.Game.Flow;
 using Neatly.Game.Presentation;

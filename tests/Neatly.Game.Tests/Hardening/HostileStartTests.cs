@@ -1,6 +1,6 @@
 using System.Text;
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Storage;
 using Neatly.Engine.Tests.Storage;
 using Neatly.Game.State;

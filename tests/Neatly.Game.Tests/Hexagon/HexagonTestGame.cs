@@ -1,6 +1,6 @@
 using System.Numerics;
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Backend.Headless;
 using Neatly.Engine.UI;
 using Neatly.Game.Hexagon;

@@ -13,15 +13,15 @@ namespace Neatly.Game.Tests.Hexagon;
 /// <summary>The hammer and the remove tool: what arming shows and locks, what using them does, and leaving with one armed.</summary>
 public class ToolTests
 {
-    private static GameObject HammerBtn(Neatly.Engine.Automation.GameSession s) => s.Controller().hammerButton!.gameObject;
-    private static GameObject RemoveBtn(Neatly.Engine.Automation.GameSession s) => s.World.Find("RemoveBtn")!;
-    private static GameObject RemoveIcon(Neatly.Engine.Automation.GameSession s, int k) => s.Controller().deleteIconParent!.transform.GetChild(k).gameObject;
+    private static GameObject HammerBtn(Neatly.Runner.GameSession s) => s.Controller().hammerButton!.gameObject;
+    private static GameObject RemoveBtn(Neatly.Runner.GameSession s) => s.World.Find("RemoveBtn")!;
+    private static GameObject RemoveIcon(Neatly.Runner.GameSession s, int k) => s.Controller().deleteIconParent!.transform.GetChild(k).gameObject;
 
-    private static int[] ShownHammers(Neatly.Engine.Automation.GameSession s) =>
+    private static int[] ShownHammers(Neatly.Runner.GameSession s) =>
         s.Controller().hammerIcons.Select((icon, i) => (icon, i)).Where(x => x.icon.activeSelf).Select(x => x.i).ToArray();
 
     /// <summary>Whether the shapes answer the pointer: a tap turns the first, a drag moves it.</summary>
-    private static (bool Turns, bool Moves) Usable(Neatly.Engine.Automation.GameSession s)
+    private static (bool Turns, bool Moves) Usable(Neatly.Runner.GameSession s)
     {
         var shape = s.Tray()[0];
         var angle = shape.transform.eulerAngles.Z;

@@ -1,5 +1,5 @@
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.UI;
 
 namespace Neatly.Game.Tests.Menus;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Game.Outreach;
 using Neatly.Game.State;
 using Neatly.Game.Tests.Menus;

@@ -1,4 +1,4 @@
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Game.Presentation;
 using Neatly.Game.State;
 using Neatly.Game.Tests.Flow;

@@ -1,5 +1,5 @@
 using Neatly.Engine.Audio;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Backend.Headless;
 using Neatly.Game.Presentation;
 using Neatly.Game.Tests.Flow;

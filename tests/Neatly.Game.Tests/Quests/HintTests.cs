@@ -10,7 +10,7 @@ public class HintTests
     private static List<GameObject> Shown(GameObject hintParent) =>
         hintParent.transform.Children.Where(c => c.gameObject.activeSelf).Select(c => c.gameObject).ToList();
 
-    private static void PressHint(Engine.Automation.GameSession s) => s.Tap(s.World.Find("HintBtn")!);
+    private static void PressHint(Runner.GameSession s) => s.Tap(s.World.Find("HintBtn")!);
 
     [Fact]
     public void Every_cell_number_finds_its_own_hint_cell_by_the_text_the_hints_look_for()

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Game.Quests;
 using Neatly.Tools.QuestLevels.Play;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Backend.Headless;
 using Neatly.Engine.Physics;
 using Neatly.Game.Rotation;

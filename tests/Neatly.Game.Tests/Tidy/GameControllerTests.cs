@@ -4,7 +4,7 @@ using Neatly.Engine.Animation;
 using Neatly.Engine.Backend.Headless;
 using Neatly.Engine.Events;
 using Neatly.Engine.UI;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Game.Flow;
 using Neatly.Game.State;
 using Neatly.Game.Tidy;

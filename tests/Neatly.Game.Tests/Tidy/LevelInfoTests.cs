@@ -1,5 +1,5 @@
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Backend.Headless;
 using Neatly.Engine.UI;
 

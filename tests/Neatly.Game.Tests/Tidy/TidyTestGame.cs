@@ -1,7 +1,7 @@
 using Neatly.Engine;
 using Neatly.Engine.Backend.Headless;
 using Neatly.Game.State;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Game.Tidy;
 using Neatly.Tools.TidyLevels;
 

@@ -1,6 +1,6 @@
 using Neatly.Backend.Raylib;
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Game;
 using Neatly.Game.Quests;
 using Neatly.Game.State;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Neatly.Engine;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.UI;
 using Neatly.Game.Flow;
 using Neatly.Game.Quests;

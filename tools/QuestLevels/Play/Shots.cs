@@ -1,4 +1,4 @@
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 
 namespace Neatly.Tools.QuestLevels.Play;
 

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Neatly.Engine.Backend;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>
 /// Start-up as the player sees it: from starting the process to its first frame shown, whole process, against a
@@ -15,7 +17,7 @@ internal static class BenchStartup
     private const string Shown = "first-frame";
 
     /// <summary>The game's side of a pair: the real start, then the stages it went through and its memory.</summary>
-    public static int GameProbe(RunOptions o, IGameDefinition game, Backend.IHostFactory hosts)
+    public static int GameProbe(RunOptions o, IGameDefinition game, IHostFactory hosts)
     {
         var timeline = new StartupTimeline();
         var options = new RunOptions { DataDir = o.DataDir, Width = o.Width, Height = o.Height, Seed = 1 };
@@ -34,7 +36,7 @@ internal static class BenchStartup
 
     public static void Run(string data)
     {
-        var repo = Benchmark.Repository();
+        var repo = Repository.RootOrNull;
         var empty = repo is null ? null : BuildEmptyWindow(repo);
         var (self, selfArgs) = Benchmark.Self();
         var probe = new[] { "--bench-probe", "game", "--data-dir", data, "--size", $"{Benchmark.Width}x{Benchmark.Height}" };

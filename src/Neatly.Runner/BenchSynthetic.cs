@@ -1,10 +1,11 @@
-using System.Globalization;
 using System.Diagnostics;
-using Neatly.Engine.Backend;
+using System.Globalization;
 using Neatly.Engine.Backend.Headless;
+using Neatly.Engine.Backend;
 using Neatly.Engine.Platform;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>
 /// The synthetic scene (<see cref="BenchScene"/>: 500 tweening pictures with labels) in a window and headless: the

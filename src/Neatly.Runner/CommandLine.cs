@@ -1,6 +1,8 @@
 using System.Globalization;
+using Neatly.Engine.Backend;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>Reads the command line; anything it does not know is an error that prints the usage.</summary>
 public static class CommandLine

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Neatly.Engine.Backend;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>
 /// A display for window runs on machines without one: when DISPLAY is unset, starts Xvfb on a free display number

@@ -1,4 +1,6 @@
-namespace Neatly.Engine.Automation;
+using Neatly.Engine.Backend;
+using Neatly.Engine;
+namespace Neatly.Runner;
 
 /// <summary>Finds objects for scripts: a slash path from a scene root, or a name unique among the loaded scenes.</summary>
 public static class ObjectPaths

@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using Neatly.Engine.Backend;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>
 /// A request to stop from outside (the desktop logging out, Ctrl+C in the terminal, a test that is done): the run

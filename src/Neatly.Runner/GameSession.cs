@@ -1,10 +1,11 @@
 using Neatly.Engine.Audio;
-using Neatly.Engine.Backend;
 using Neatly.Engine.Backend.Headless;
+using Neatly.Engine.Backend;
 using Neatly.Engine.Platform;
 using Neatly.Engine.Scenes;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>
 /// One running game: its world and the host that runs its frames (a window, or none). The app uses it, and so do
@@ -63,7 +64,7 @@ public sealed class GameSession : IDisposable
 
         // The first scene is built, and its pictures drawn, while the window opens: nothing else touches the world
         // until the window is up.
-        var display = new UI.Display(world.Display.DesignWidth, world.Display.DesignHeight);
+        var display = new Neatly.Engine.UI.Display(world.Display.DesignWidth, world.Display.DesignHeight);
         display.Resize(o.Width, o.Height);
         var prepare = Task.Run(() =>
         {

@@ -1,4 +1,6 @@
-namespace Neatly.Engine.Automation;
+using Neatly.Engine.Backend;
+using Neatly.Engine;
+namespace Neatly.Runner;
 
 /// <summary>How a run was asked for on the command line.</summary>
 public sealed class RunOptions
@@ -17,7 +19,7 @@ public sealed class RunOptions
     /// <summary>Frames wait for the display's refresh (off only to measure how long frames take).</summary>
     public bool VSync { get; set; } = true;
 
-    /// <summary>Game time a window frame moves on by, whatever the wall clock says (see <see cref="Backend.WindowOptions.FixedStep"/>).</summary>
+    /// <summary>Game time a window frame moves on by, whatever the wall clock says (see <see cref="WindowOptions.FixedStep"/>).</summary>
     public float? FixedStep { get; set; }
     public bool Benchmark { get; set; }
     public string? BenchProbe { get; set; }

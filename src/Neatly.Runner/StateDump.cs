@@ -1,7 +1,9 @@
 using System.Text.Json;
+using Neatly.Engine.Backend;
 using Neatly.Engine.UI;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>
 /// Everything a script or test may want to read back, as JSON: the scene, the stored settings, the log, the extra

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Neatly.Engine.Backend;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>
 /// The real scenes: each moment the game lists runs in a process of its own, in a 720 x 1280 window with vsync off
@@ -59,7 +61,7 @@ internal static class BenchScenes
     }
 
     /// <summary>One moment, in this process: prints its figures as one "result" line.</summary>
-    public static int SceneProbe(RunOptions o, IGameDefinition game, Backend.IHostFactory hosts, int index)
+    public static int SceneProbe(RunOptions o, IGameDefinition game, IHostFactory hosts, int index)
     {
         if (index < 0 || index >= game.BenchScenarios.Count) return Result(("error", $"no moment {index}"));
         var sc = game.BenchScenarios[index];
@@ -137,7 +139,7 @@ internal static class BenchScenes
         new(w.Scenes.ActiveScene, w.HierarchyVersion, w.Tweens.Started, w.Scheduler.Started, w.Audio.Plays.Count, w.Drawing.PicturesMade, w.Drawing.Prefetch.Started);
 
     /// <summary>Home left alone with vsync on: the processor time of the whole process over <see cref="IdleSeconds"/>.</summary>
-    public static int IdleProbe(RunOptions o, IGameDefinition game, Backend.IHostFactory hosts)
+    public static int IdleProbe(RunOptions o, IGameDefinition game, IHostFactory hosts)
     {
         var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
         try

@@ -1,6 +1,6 @@
 using Neatly.Engine.Platform;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Engine;
 
 /// <summary>What the runner needs to know of a game: who it is, its scenes, and how to set up a world for it.</summary>
 public interface IGameDefinition

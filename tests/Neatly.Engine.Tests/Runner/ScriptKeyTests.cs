@@ -1,4 +1,4 @@
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Backend.Headless;
 using Neatly.Engine.Events;
 

@@ -1,6 +1,7 @@
 using Neatly.Engine.Backend;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>The command-line program around a game: flags, window or headless, script, screenshot, benchmark.</summary>
 public static class GameRunner
@@ -43,7 +44,7 @@ public static class GameRunner
 
         GameSession session;
         try { session = GameSession.Create(game, o, hosts: hosts); }
-        catch (Backend.WindowUnavailableException e)
+        catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Neatly.Engine.Backend;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>One line of a script, parsed: its verb and arguments, with the line it came from.</summary>
 public sealed record ScriptStep(int Line, string Verb, string[] Args)

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Neatly.Engine.Automation;
+using Neatly.Runner;
 using Neatly.Engine.Backend.Headless;
 
 namespace Neatly.Engine.Tests.Automation;

@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Neatly.Engine.Backend;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>
 /// When each stage of a start ran, in milliseconds from the timeline's creation (the start of Main): the start-up

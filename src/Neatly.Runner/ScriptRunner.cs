@@ -1,8 +1,9 @@
 using System.Numerics;
 using Neatly.Engine.Backend;
 using Neatly.Engine.Events;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>
 /// Plays a script against the running game, one frame at a time: each step feeds the pointer or keys for the next

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using Neatly.Engine.Backend;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>
 /// `--benchmark`: what a player feels, measured in one run, each figure printed with its target (README.md). The
@@ -14,7 +16,7 @@ public static class Benchmark
     public const int Width = 720, Height = 1280;
 
     /// <summary>The child processes: the game to its first shown frame, a real scene, or Home left idle.</summary>
-    public static int Probe(RunOptions o, IGameDefinition game, Backend.IHostFactory hosts) => o.BenchProbe switch
+    public static int Probe(RunOptions o, IGameDefinition game, IHostFactory hosts) => o.BenchProbe switch
     {
         "game" => BenchStartup.GameProbe(o, game, hosts),
         "idle" => BenchScenes.IdleProbe(o, game, hosts),
@@ -30,7 +32,7 @@ public static class Benchmark
         return 2;
     }
 
-    public static int Run(RunOptions o, IGameDefinition game, Backend.IHostFactory hosts)
+    public static int Run(RunOptions o, IGameDefinition game, IHostFactory hosts)
     {
         using var display = VirtualDisplay.Ensure(out var error);
         if (display is null) { Console.Error.WriteLine(error); return 1; }
@@ -83,15 +85,6 @@ public static class Benchmark
         if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
             return (exe, new[] { Path.Combine(AppContext.BaseDirectory, "neatly.dll") });
         return (exe, Array.Empty<string>());
-    }
-
-    /// <summary>The repository the published game was built from (out/app lies two folders down), or null.</summary>
-    internal static string? Repository()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        for (var i = 0; i < 6 && dir is not null; i++, dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Neatly.slnx"))) return dir.FullName;
-        return null;
     }
 
     internal static double ResidentMegabytes() => Environment.WorkingSet / (1024.0 * 1024.0);

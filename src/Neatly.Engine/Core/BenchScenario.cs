@@ -1,4 +1,4 @@
-namespace Neatly.Engine.Automation;
+namespace Neatly.Engine;
 
 /// <summary>
 /// A moment of the real game the benchmark measures: a scene, the stored values it starts with, a script that

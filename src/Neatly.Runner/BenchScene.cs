@@ -1,9 +1,11 @@
 using System.Numerics;
+using Neatly.Engine.Backend;
 using Neatly.Engine.Fonts;
 using Neatly.Engine.Tweening;
 using Neatly.Engine.UI;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>The benchmark's scene: 500 pictures with labels, every one of them tweening all the time.</summary>
 internal sealed class BenchScene : Behaviour
@@ -40,7 +42,7 @@ internal sealed class BenchScene : Behaviour
         canvas.AddComponent<BenchScene>();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var rnd = World.Random;
         foreach (var card in transform.Children)
@@ -57,7 +59,7 @@ internal sealed class BenchScene : Behaviour
     private float _alpha = 1f;
     private void Fade(float a) => _alpha = a;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         // Reads the shared value without allocating.
         var c = transform.GetChild(0).gameObject.GetComponent<Image>();

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Neatly.Engine.Backend;
+using Neatly.Engine;
 
-namespace Neatly.Engine.Automation;
+namespace Neatly.Runner;
 
 /// <summary>
 /// The pointer of a tool that plays the game as a player would (the levels' solvers): it presses, moves and lets
