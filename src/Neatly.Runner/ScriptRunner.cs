@@ -90,6 +90,13 @@ public sealed class ScriptRunner
                 Feed(s.Point(0), false);
                 yield return true;
                 break;
+            case "wheel":
+                // The pointer comes over the spot first, as a hand on the mouse does, then the wheel turns there.
+                Feed(s.Point(0), _held);
+                yield return true;
+                _world.Input.FeedWheel(s.Number(2)!.Value);
+                yield return true;
+                break;
             case "drag":
                 foreach (var f in Drag(s.Point(0), s.Point(2), s.Args.Length > 4 ? s.Seconds(4)!.Value : 0.3f)) yield return f;
                 break;

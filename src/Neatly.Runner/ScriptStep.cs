@@ -16,6 +16,7 @@ public sealed record ScriptStep(int Line, string Verb, string[] Args)
         ["press"] = (2, 2, "press X Y"),
         ["move"] = (2, 2, "move X Y"),
         ["release"] = (2, 2, "release X Y"),
+        ["wheel"] = (3, 3, "wheel X Y NOTCHES"),
         ["drag"] = (4, 5, "drag X1 Y1 X2 Y2 [SECONDS]"),
         ["click-object"] = (1, 1, "click-object PATH"),
         ["drag-object"] = (2, 3, "drag-object PATH TO-PATH [SECONDS]"),
@@ -93,6 +94,9 @@ public sealed record ScriptStep(int Line, string Verb, string[] Args)
                     ? null : $"N must be a whole number from 0 to {MaxFrames} (a day)";
             case "click" or "press" or "move" or "release":
                 return Number(0) is not null && Number(1) is not null ? null : "X and Y must be numbers";
+            case "wheel":
+                if (Number(0) is null || Number(1) is null) return "X and Y must be numbers";
+                return Number(2) is >= -100 and <= 100 ? null : "NOTCHES must be a number from -100 to 100";
             case "drag":
                 if (Enumerable.Range(0, 4).Any(i => Number(i) is null)) return "coordinates must be numbers";
                 return Args.Length == 5 && Seconds(4) is not (> 0 and <= MaxSeconds) ? DragSecondsRule : null;

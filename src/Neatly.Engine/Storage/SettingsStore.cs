@@ -62,6 +62,23 @@ public sealed class SettingsStore
         Save();
     }
 
+    /// <summary>
+    /// Stores several values and writes the store once: values that change together (a finished level and the next
+    /// one) reach the disk together, so a crash between them cannot leave one without the other.
+    /// </summary>
+    public void SetInts(ReadOnlySpan<(string Key, int Value)> values)
+    {
+        var changed = false;
+        foreach (var (key, value) in values)
+        {
+            if (!Accept(key)) continue;
+            if (_values.TryGetValue(key, out var old) && old == value) continue;
+            _values[key] = value;
+            changed = true;
+        }
+        if (changed || HasUnsavedChanges) Save();
+    }
+
     public bool HasKey(string key) => Accept(key) && _values.ContainsKey(key);
 
     /// <summary>A snapshot of every stored value, in key order.</summary>

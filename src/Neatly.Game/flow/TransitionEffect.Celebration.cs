@@ -39,6 +39,12 @@ public sealed partial class TransitionEffect
     public GameObject? HomeBtn;
     public GameObject? NextBtn;
 
+    /// <summary>The failure screen's way to play the same level again.</summary>
+    public GameObject? TryAgainBtn;
+
+    /// <summary>The line under the greeting with a timed level's time and its best; hidden otherwise.</summary>
+    public Text? RecordText;
+
     /// <summary>One child per star slot; each slot's first child is the star that grows in.</summary>
     public GameObject? Stars;
 
@@ -47,6 +53,14 @@ public sealed partial class TransitionEffect
 
     /// <summary>Decorations of the completion screen that only a solved level shows (the rays behind the emoji).</summary>
     public GameObject[] SuccessOnly = Array.Empty<GameObject>();
+
+    /// <summary>A timed level was finished with this much time left: the completion screen says so, beside the best before.</summary>
+    public void ShowRecord(int secondsLeft, int previousBest)
+    {
+        if (RecordText is null) return;
+        RecordText.text = TimeRecord.Line(secondsLeft, previousBest);
+        RecordText.gameObject.SetActive(true);
+    }
 
     private void StartCelebration()
     {
@@ -113,6 +127,7 @@ public sealed partial class TransitionEffect
     {
         if (HomeBtn is not null) this.ScaleTo(HomeBtn, Vector3.One, new TweenArgs { Time = 1f, Delay = 0.5f, Ease = Ease.EaseOutElastic });
         if (NextBtn is not null) this.ScaleTo(NextBtn, Vector3.One, new TweenArgs { Time = 1f, Delay = 0.75f, Ease = Ease.EaseOutElastic });
+        if (isGameOver && TryAgainBtn is not null) this.ScaleTo(TryAgainBtn, Vector3.One, new TweenArgs { Time = 1f, Delay = 0.6f, Ease = Ease.EaseOutElastic });
         Invoke(nameof(emojiAnimationandAppreciationText), 0.5f);
     }
 

@@ -35,15 +35,15 @@ public sealed partial class TransitionEffect
         AdServiceScript.VideoDone -= ExtraTimeReward;
     }
 
-    // The scene a skip was asked for in, and its world: the reward goes to that family even if the player has left.
-    private int _skipScene = -1;
+    // The family a skip was asked for in, and its world: the reward goes to that family even if the player has left.
+    private LevelFamily? _skipFamily;
     private World? _skipWorld;
 
     /// <summary>The skip button (no click cue: the advert is the feedback).</summary>
     public void SkipLevelByWatchAd()
     {
         if (!ShowRewardedVideo()) return;
-        _skipScene = World.Scenes.ActiveScene.BuildIndex;
+        _skipFamily = LevelFamilies.ByScene(World.Scenes.ActiveScene.Name);
         _skipWorld = World;
         AdServiceScript.VideoDone += Reward;
     }
@@ -52,30 +52,10 @@ public sealed partial class TransitionEffect
     {
         AdServiceScript.VideoDone -= Reward;
         if (!isDone || _skipWorld is null) return;
-        // Earned is earned: the level counts as skipped even when the player has left its scene meanwhile.
-        AdvanceLevel(_skipWorld, _skipScene);
+        // Earned is earned: the level counts as skipped, in the family of the scene it was skipped in, even when the
+        // player has left that scene meanwhile; the next visit plays the one after it.
+        _skipFamily?.Skip(_skipWorld);
         if (!IsDestroyed) LoadNext();
-    }
-
-    /// <summary>
-    /// The skipped level counts as passed in the family of the scene it was skipped in, so the next visit plays the
-    /// one after it (the move history says nothing about a scene entered from the home screen).
-    /// </summary>
-    private static void AdvanceLevel(World world, int scene)
-    {
-        var settings = world.Settings;
-        switch (scene)
-        {
-            case NextScene.Tidy when GlobalValues.isLevelSelected:
-                GlobalValues.CurLevelSelected = LevelIndex.Next(GlobalValues.CurLevelSelected, GlobalValues.LeftPuzzleModels);
-                break;
-            case NextScene.Tidy:
-                settings.SetInt(StoredKeys.TidleLevel, LevelIndex.Next(settings.GetInt(StoredKeys.TidleLevel, 0), GlobalValues.LeftPuzzleModels));
-                break;
-            case NextScene.Rotation:
-                settings.SetInt(StoredKeys.RotationLevel, LevelIndex.Next(settings.GetInt(StoredKeys.RotationLevel, 0), LevelIndex.RotationLevels));
-                break;
-        }
     }
 
     private static bool ShowRewardedVideo()

@@ -16,8 +16,6 @@ namespace Neatly.Game.Flow;
 /// </summary>
 public sealed partial class TransitionEffect : Behaviour
 {
-    public const string HomeScene = "Home";
-
     /// <summary>The flow object of the current scene.</summary>
     public static TransitionEffect? instance;
 
@@ -122,10 +120,23 @@ public sealed partial class TransitionEffect : Behaviour
 
     // ---- moving on ----
 
-    /// <summary>Counts the move, chooses the next scene (a quest with a random type and level for scene 1) and loads it.</summary>
+    /// <summary>
+    /// The next level. After the play button: counts the move, chooses the next scene (a quest with a random type
+    /// and level for scene 1) and loads it. In a family the player chose on the home screen or the map: that
+    /// family's next level.
+    /// </summary>
     public void LoadNext()
     {
         Click();
+        if (LevelFamilies.Chosen is { } family)
+        {
+            IsGameStart = false;
+            GlobalValues.jigsawStarted = false;
+            family.Prepare(World);
+            World.Platform.Analytics.Design(AppTag + "GameScene:" + family.Scene);
+            World.Scenes.LoadScene(family.Scene);
+            return;
+        }
         var settings = World.Settings;
         settings.SetInt(StoredKeys.GameStartLevel, settings.GetInt(StoredKeys.GameStartLevel, 0) + 1);
         var moves = settings.GetInt(StoredKeys.GameStartLevel, 0);
@@ -145,7 +156,16 @@ public sealed partial class TransitionEffect : Behaviour
     public void GoHome()
     {
         Click();
-        World.Scenes.LoadScene(HomeScene);
+        World.Scenes.LoadScene(LevelScene.HomeScene);
+    }
+
+    /// <summary>The failure screen's "Try again": the same level once more, in the same family.</summary>
+    public void TryAgain()
+    {
+        Click();
+        IsGameStart = false;
+        GlobalValues.jigsawStarted = false;
+        World.Scenes.LoadScene(World.Scenes.ActiveScene.Name);
     }
 
     // ---- panels ----

@@ -16,7 +16,6 @@ namespace Neatly.Game.Hexagon;
 public sealed class DeleteShapes : Behaviour
 {
     public const string LevelName = "HexagonPuzzleLevel";
-    public const string HomeScene = "Home";
 
     /// <summary>The board cells, in a fixed order.</summary>
     public GameObject[] targetObjects = Array.Empty<GameObject>();
@@ -70,10 +69,8 @@ public sealed class DeleteShapes : Behaviour
     {
         // A level begins with no tool armed, however the last one was left (a skip, a time-out, the next button).
         GlobalValues.isSelectable = true;
-        Effects ??= TransitionEffect.instance;
-        if (Effects is null) World.Log.Warn("hexagon: the scene has no level flow; the level plays without it");
-        Effects?.EffectType("OnStart");
-        World.Platform.Analytics.Progression(ProgressionStatus.Start, LevelName, 0);
+        Effects = LevelScene.Begin(World, Effects, "hexagon");
+        LevelScene.Started(World, LevelName);
         TransitionEffect.IsGameStart = true;
         ShowArmed();
     }
@@ -87,8 +84,11 @@ public sealed class DeleteShapes : Behaviour
     {
         TransitionEffect.IsGameStart = false;
         SoundsManager.controller?.completionSound();
-        World.Platform.Analytics.Progression(ProgressionStatus.Complete, LevelName, 1);
+        var left = Effects is null ? 0 : Math.Max(0, (int)MathF.Floor(Effects.TimeCount));
+        var previous = HexagonRecord.Best(World.Settings);
+        LevelScene.Completed(World, LevelName, HexagonRecord.Filled(World.Settings, left));
         PlayParticleSystem();
+        Effects?.ShowRecord(left, previous);
         Effects?.EffectType("OnComplete");
     }
 
@@ -198,8 +198,7 @@ public sealed class DeleteShapes : Behaviour
     public void GoToHome()
     {
         SoundsManager.controller?.click();
-        World.Platform.Analytics.Progression(ProgressionStatus.Fail, LevelName, 0);
-        World.Scenes.LoadScene(HomeScene);
+        LevelScene.Leave(World, LevelName);
         GlobalValues.isSelectable = true;
     }
 

@@ -57,7 +57,7 @@ public sealed class Home : Behaviour
     public int index;
 
     private LevelSelection? _levels;
-    private RotationCells? _dials;
+    private LevelMap? _map;
     private Image? _backdrop;
     private CanvasGroup? _decoration;
     private readonly HashSet<GameObject> _closing = new();
@@ -74,7 +74,9 @@ public sealed class Home : Behaviour
     protected override void Start()
     {
         _levels = World.MainCamera?.GetComponent<LevelSelection>();
-        _dials = World.MainCamera?.GetComponent<RotationCells>();
+        _map = World.MainCamera?.GetComponent<LevelMap>();
+        // Back on the home screen, the play button mixes the families again until one is chosen.
+        Flow.LevelFamilies.Chosen = null;
         if (PlayBtn is not null)
             this.ScaleTo(PlayBtn, Vector3.One, new TweenArgs { Time = 0.5f, Delay = 0.2f, Ease = Ease.Spring, OnComplete = nameof(PulsePlay) });
         ShowSwitch(SoundIcon, World.Settings.GetInt(StoredKeys.IsSoundOn, 1) != 0);
@@ -156,7 +158,7 @@ public sealed class Home : Behaviour
         {
             CancelInvoke(nameof(CellsIn));
             _levels?.OnClosePnl();
-            _dials?.OnClosePnl();
+            _map?.OnClosePnl();
         }
         var from = panel.transform.parent?.gameObject.GetComponent<Image>()?.color.A ?? BackdropAlpha;
         Fade(panel, from, 0f, CloseFadeSeconds, nameof(deactivePanel));
@@ -202,7 +204,7 @@ public sealed class Home : Behaviour
     public void LoadGameScene()
     {
         SoundsManager.controller?.click();
-        World.Scenes.LoadScene(LevelSelection.TidyScene);
+        World.Scenes.LoadScene(Tidy.TidyFamily.Scene);
     }
 
     public void OpenSettingPnl()
@@ -229,7 +231,7 @@ public sealed class Home : Behaviour
     private void CellsIn()
     {
         _levels?.OnOpenPnl();
-        _dials?.OnOpenPnl();
+        _map?.OnOpenPnl();
     }
 
     public void musicController()

@@ -106,6 +106,8 @@ public sealed class LevelSelection : Behaviour
         }
         GlobalValues.isLevelSelected = true;
         GlobalValues.CurLevelSelected = level;
+        // A level picked on the map: "next" goes on with the tidy levels from here.
+        Flow.LevelFamilies.Chosen = Flow.LevelFamilies.ByScene(TidyScene);
         World.Scenes.LoadScene(TidyScene);
     }
 

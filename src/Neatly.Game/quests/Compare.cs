@@ -64,13 +64,12 @@ public sealed class Compare : Behaviour
     protected override void Awake()
     {
         if (GlobalValues.jigsawStarted) return;
-        TransEffect ??= TransitionEffect.instance;
-        TransEffect?.EffectType("OnStart");
+        TransEffect = LevelScene.Begin(World, TransEffect, "quest");
         GlobalValues.jigsawStarted = true;
         instance = this;
         Quest = World.Settings.GetInt(StoredKeys.questType, 0);
         Level = World.Settings.GetInt(StoredKeys.levelNumber, 0);
-        World.Platform.Analytics.Progression(ProgressionStatus.Start, LevelName(Quest, Level), 0);
+        LevelScene.Started(World, LevelName(Quest, Level));
         TransitionEffect.IsGameStart = true;
     }
 
@@ -179,16 +178,20 @@ public sealed class Compare : Behaviour
     {
         SoundsManager.controller?.completionSound();
         var (quest, level) = instance.Exists() ? (instance!.Quest, instance.Level) : StoredLevel();
-        World.Platform.Analytics.Progression(ProgressionStatus.Complete, LevelName(quest, level), 1);
-        (TransEffect ?? TransitionEffect.instance)?.EffectType("OnComplete");
+        var flow = TransEffect ?? TransitionEffect.instance;
+        // The clock stopped at the last drop; what it shows is the time the player had left.
+        var left = flow is null ? 0 : Math.Max(0, (int)MathF.Floor(flow.TimeCount));
+        var previous = QuestProgress.Best(World.Settings, quest, level);
+        LevelScene.Completed(World, LevelName(quest, level), QuestProgress.Finished(World.Settings, quest, level, left));
+        flow?.ShowRecord(left, previous);
+        flow?.EffectType("OnComplete");
     }
 
     /// <summary>Leaves the quest for the home screen (the back key).</summary>
     public void HomeScene()
     {
-        World.Platform.Analytics.Progression(ProgressionStatus.Fail, LevelName(Quest, Level), 0);
         GlobalValues.jigsawStarted = false;
-        World.Scenes.LoadScene(TransitionEffect.HomeScene);
+        LevelScene.Leave(World, LevelName(Quest, Level));
     }
 
     private (int, int) StoredLevel() =>

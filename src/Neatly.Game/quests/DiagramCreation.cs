@@ -111,7 +111,7 @@ public sealed partial class DiagramCreation : Behaviour
     {
         if (!BackKey.WentDown(World)) return;
         if (Compare.instance.Exists()) Compare.instance!.HomeScene();
-        else World.Scenes.LoadScene(TransitionEffect.HomeScene);
+        else World.Scenes.LoadScene(LevelScene.HomeScene);
     }
 
     // ---- start-up ----
@@ -358,7 +358,7 @@ public sealed partial class DiagramCreation : Behaviour
     {
         SoundsManager.controller?.click();
         if (Compare.instance.Exists()) Compare.instance!.HomeScene();
-        else World.Scenes.LoadScene(TransitionEffect.HomeScene);
+        else World.Scenes.LoadScene(LevelScene.HomeScene);
     }
 
     public void Next()
@@ -369,7 +369,7 @@ public sealed partial class DiagramCreation : Behaviour
             return;
         }
         SoundsManager.controller?.click();
-        World.Scenes.LoadScene(TransitionEffect.HomeScene);
+        World.Scenes.LoadScene(LevelScene.HomeScene);
     }
 
     // A new run puts these back (the run resets every class that registered).

@@ -19,7 +19,6 @@ namespace Neatly.Game.Rotation;
 public sealed class RotatorGameController : Behaviour
 {
     public const string LevelFolder = "RotationLevel/";
-    public const string HomeScene = "Home";
     public const int RecordPlayer = 2;
     public const float SlideSeconds = 2f;
     public const float RecordPlayerPopDelay = 1f;
@@ -74,9 +73,7 @@ public sealed class RotatorGameController : Behaviour
     private void StartLevel()
     {
         World.Input.MultiTouchEnabled = false;
-        TransEffect ??= TransitionEffect.instance;
-        if (TransEffect is null) World.Log.Warn("rotation: the scene has no level flow; the level plays without it");
-        TransEffect?.EffectType("OnStart");
+        TransEffect = LevelScene.Begin(World, TransEffect, "rotation");
 
         var bg = Background?.GetComponent<Image>();
         if (bg is not null && Colors.Length > 0)
@@ -87,12 +84,7 @@ public sealed class RotatorGameController : Behaviour
             if (cam is not null) cam.backgroundColor = bg.color;
         }
 
-        Cur_level = World.Settings.GetInt(StoredKeys.RotationLevel, 0);
-        if (Cur_level < 0 || Cur_level >= TotalLEvels)
-        {
-            World.Log.Error($"rotation: level index {Cur_level} is out of range; level 0 is played");
-            Cur_level = 0;
-        }
+        Cur_level = LevelScene.Checked(World, "rotation", World.Settings.GetInt(StoredKeys.RotationLevel, 0), TotalLEvels);
         var template = World.Resources.LoadPrefab(LevelFolder + Num(Cur_level));
         if (template is null && Cur_level != 0)
         {
@@ -101,7 +93,7 @@ public sealed class RotatorGameController : Behaviour
             template = World.Resources.LoadPrefab(LevelFolder + "0");
         }
 
-        World.Platform.Analytics.Progression(ProgressionStatus.Start, StoredKeys.RotationLevel + Num(Cur_level), 0);
+        LevelScene.Started(World, AnalyticsName);
 
         if (template is null || Background is null || FrameRef is null)
         {
@@ -170,19 +162,20 @@ public sealed class RotatorGameController : Behaviour
         _completed = true;
         SoundsManager.controller?.completionSound();
         FrameRef?.SetActive(false);
-        World.Platform.Analytics.Progression(ProgressionStatus.Complete, StoredKeys.RotationLevel + Num(Cur_level), 1);
+        var name = AnalyticsName;
         TransEffect?.EffectType("OnComplete");
-        RotationProgress.MarkCompleted(World.Settings, Cur_level);
+        var done = (StoredKeys.RotationCompleted(Cur_level), 1);
         Cur_level++;
-        World.Settings.SetInt(StoredKeys.RotationLevel, LevelIndex.Next(Cur_level - 1, TotalLEvels));
+        LevelScene.Completed(World, name, [done, (StoredKeys.RotationLevel, LevelIndex.Next(Cur_level - 1, TotalLEvels))]);
     }
+
+    private string AnalyticsName => StoredKeys.RotationLevel + Num(Cur_level);
 
     /// <summary>The back button and the back key: the level is left unfinished.</summary>
     public void Back()
     {
         SoundsManager.controller?.click();
-        World.Platform.Analytics.Progression(ProgressionStatus.Fail, StoredKeys.RotationLevel + Num(Cur_level), 0);
-        World.Scenes.LoadScene(HomeScene);
+        LevelScene.Leave(World, AnalyticsName);
     }
 
     protected override void Update()

@@ -90,16 +90,9 @@ public sealed class GameController : Behaviour
     private void StartLevel()
     {
         World.Input.MultiTouchEnabled = false;
-        TransEffect ??= TransitionEffect.instance;
-        if (TransEffect is null) World.Log.Warn("tidy: the scene has no level flow; the level plays without it");
-        TransEffect?.EffectType("OnStart");
-
-        Cur_level = GlobalValues.isLevelSelected ? GlobalValues.CurLevelSelected : World.Settings.GetInt(StoredKeys.TidleLevel, 0);
-        if (Cur_level < 0 || Cur_level >= GlobalValues.LeftPuzzleModels)
-        {
-            World.Log.Error($"tidy: level index {Cur_level} is out of range; level 0 is played");
-            Cur_level = 0;
-        }
+        TransEffect = LevelScene.Begin(World, TransEffect, "tidy");
+        Cur_level = LevelScene.Checked(World, "tidy",
+            GlobalValues.isLevelSelected ? GlobalValues.CurLevelSelected : World.Settings.GetInt(StoredKeys.TidleLevel, 0), GlobalValues.LeftPuzzleModels);
 
         var template = World.Resources.LoadPrefab(LevelFolder + Num(Cur_level));
         if (template is null && Cur_level != 0)
@@ -143,7 +136,7 @@ public sealed class GameController : Behaviour
             if (heading is not null) heading.text = modelInfo.Hint_Heading;
         }
 
-        World.Platform.Analytics.Progression(ProgressionStatus.Start, StoredKeys.TidleLevel + Num(Cur_level), 0);
+        LevelScene.Started(World, AnalyticsName);
 
         this.MoveTo(CurrentLevel, Background.transform.position,
             new TweenArgs { Time = SlideSeconds, Ease = Ease.Spring, OnComplete = nameof(itemsAnimation) });
@@ -239,23 +232,25 @@ public sealed class GameController : Behaviour
         }
     }
 
-    /// <summary>The level counts as completed: analytics, the stored progress, the next level.</summary>
+    private string AnalyticsName => StoredKeys.TidleLevel + Num(Cur_level);
+
+    /// <summary>The level counts as completed: analytics, and the stored progress with the next level, in one write.</summary>
     private void StoreCompletion()
     {
-        World.Platform.Analytics.Progression(ProgressionStatus.Complete, StoredKeys.TidleLevel + Num(Cur_level), 1);
-        World.Settings.SetInt(StoredKeys.LevelCompleted(Cur_level), 1);
+        var name = AnalyticsName;
+        var done = (StoredKeys.LevelCompleted(Cur_level), 1);
         Cur_level++;
+        var next = (StoredKeys.TidleLevel, LevelIndex.Next(Cur_level - 1, GlobalValues.LeftPuzzleModels));
+        var movesOn = true;
         if (GlobalValues.isLevelSelected)
         {
             GlobalValues.CurLevelSelected = LevelIndex.Next(Cur_level - 1, GlobalValues.LeftPuzzleModels);
-            if (World.Settings.GetInt(StoredKeys.TidleLevel, 0) >= Cur_level) return;
-            if (World.Settings.GetInt(StoredKeys.LevelCompleted(Cur_level), 0) != 0) return;
+            // A level picked behind the progress, or one whose next is done already, leaves the progress where it is.
+            movesOn = World.Settings.GetInt(StoredKeys.TidleLevel, 0) < Cur_level && World.Settings.GetInt(StoredKeys.LevelCompleted(Cur_level), 0) == 0;
         }
-        SetLevelPref(Cur_level);
+        if (movesOn) LevelScene.Completed(World, name, [done, next]);
+        else LevelScene.Completed(World, name, [done]);
     }
-
-    private void SetLevelPref(int Level) =>
-        World.Settings.SetInt(StoredKeys.TidleLevel, LevelIndex.Next(Level - 1, GlobalValues.LeftPuzzleModels));
 
     // ---- hint and back ----
 
@@ -279,8 +274,7 @@ public sealed class GameController : Behaviour
     public void Back()
     {
         SoundsManager.controller?.click();
-        World.Platform.Analytics.Progression(ProgressionStatus.Fail, StoredKeys.TidleLevel + Num(Cur_level), 0);
-        World.Scenes.LoadScene("Home");
+        LevelScene.Leave(World, AnalyticsName);
     }
 
     protected override void Update()

@@ -30,6 +30,20 @@ internal static class HomeSession
     /// <summary>Clicks the object as the pointer would (it must be showing).</summary>
     public static void Tap(this GameSession s, string path) => Assert.Null(s.RunScript($"click-object \"{path}\""));
 
+    /// <summary>Turns the mouse wheel over the levels map, a notch a frame, until the object lies inside its view.</summary>
+    public static void ScrollMapTo(this GameSession s, string path)
+    {
+        var view = s.Obj("Panels/LevelBackdrop/LevelPnl/Viewport").transform.WorldRect;
+        for (var notch = 0; notch < 200; notch++)
+        {
+            var r = s.Obj(path).transform.WorldRect;
+            if (r.Y >= view.Y && r.YMax <= view.YMax) return;
+            var down = r.Y < view.Y;
+            Assert.Null(s.RunScript(FormattableString.Invariant($"wheel {view.Center.X} {view.Center.Y} {(down ? -1 : 1)}")));
+        }
+        Assert.Fail($"the map never scrolled '{path}' into view");
+    }
+
     public static void Key(this GameSession s, string key) => Assert.Null(s.RunScript("key " + key));
 
     public static void Wait(this GameSession s, float seconds) => Assert.Null(s.RunScript(FormattableString.Invariant($"wait {seconds}")));

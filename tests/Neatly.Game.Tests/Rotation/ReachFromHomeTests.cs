@@ -11,17 +11,22 @@ using Neatly.Tools.RotationLevels;
 
 namespace Neatly.Game.Tests.Rotation;
 
-/// <summary>The two ways from the home screen to the rotation levels: the Dials button, and the levels panel's row.</summary>
+/// <summary>The two ways from the home screen to the rotation levels: the Dials way in, and the map's row of dials.</summary>
 public class ReachFromHomeTests
 {
     private static List<GameObject> Cells(GameSession s) => s.Obj("DialRow").transform.Children.Select(t => t.gameObject).ToList();
 
-    /// <summary>A cell's look in letters: P played (own picture, done mark), C current (ring), O open, L locked (faded, lock).</summary>
+    private static string Cell(int level) => "dials:0:" + level;
+
+    /// <summary>
+    /// A cell's look in letters: P played (own picture, done mark), R played and current (the picture and the ring),
+    /// C current (ring), O open, L locked (faded, lock).
+    /// </summary>
     private static string Look(GameObject cell)
     {
         bool On(int child) => cell.transform.GetChild(child).gameObject.activeSelf;
         var picture = cell.GetComponent<Image>()!.sprite?.Path;
-        if (On(1) && picture == RotationCells.PictureFolder + cell.name) return "P";
+        if (On(1) && picture == RotationFamily.PictureFolder + cell.name.Split(':')[2]) return On(4) ? "R" : "P";
         if (On(2) && On(4) && picture == "Rotation/cell_dial") return "C";
         if (On(2) && picture == "Rotation/cell_dial") return "O";
         if (On(3) && cell.GetComponent<Image>()!.color.A < 1f) return "L";
@@ -45,9 +50,9 @@ public class ReachFromHomeTests
     // Level 1 skipped: reached, never finished.
     [InlineData(2, new[] { 0 }, "POCLLL")]
     // An earlier level picked again: what was reached stays open.
-    [InlineData(1, new[] { 0, 1, 2, 3 }, "PCPPOL")]
-    // All six done and the progress wrapped round.
-    [InlineData(0, new[] { 0, 1, 2, 3, 4, 5 }, "CPPPPP")]
+    [InlineData(1, new[] { 0, 1, 2, 3 }, "PRPPOL")]
+    // All six done and the progress wrapped round: the first is played and current, its picture kept.
+    [InlineData(0, new[] { 0, 1, 2, 3, 4, 5 }, "RPPPPP")]
     public void The_rotation_row_shows_each_level_played_current_open_or_locked(int progress, int[] completed, string looks)
     {
         using var s = Home(progress, completed);
@@ -76,12 +81,13 @@ public class ReachFromHomeTests
         using var s = Home(3, 0, 1, 2);
         s.Tap("LevelsBtn");
         s.Wait(3.1f);
-        s.Tap("Panels/LevelBackdrop/LevelPnl/DialRow/5");
+        s.ScrollMapTo(Cell(5));
+        s.Tap(Cell(5));
         s.Wait(0.1f);
         Assert.Equal("Home", s.World.Scenes.ActiveScene.Name);
         Assert.Equal(3, s.World.Settings.GetInt(StoredKeys.RotationLevel));
 
-        s.Tap("Panels/LevelBackdrop/LevelPnl/DialRow/1");
+        s.Tap(Cell(1));
         s.Wait(0.1f);
         Assert.Equal("Rotation", s.World.Scenes.ActiveScene.Name);
         Assert.Equal(1, RotationRun.Controller(s.World)!.Cur_level);
@@ -94,7 +100,7 @@ public class ReachFromHomeTests
         using var s = HomeSession.Start("Home", data);
         s.World.Settings.SetInt(StoredKeys.RotationLevel, 4);
         s.World.Settings.SetInt(StoredKeys.RotationTutorial, 1);
-        s.Tap("DialsBtn");
+        s.Tap("Canvas/Families/dials");
         s.Wait(0.1f);
         Assert.Equal("Rotation", s.World.Scenes.ActiveScene.Name);
 
