@@ -5,6 +5,7 @@ using System.Reflection;
 using Neatly.Engine.Audio;
 using Neatly.Engine.Events;
 using Neatly.Engine.Resources;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Neatly.Engine.Scenes;
 
@@ -185,6 +186,8 @@ public sealed class SceneBuilder
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Members)]
     internal static MemberInfo? FindMember(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -198,6 +201,9 @@ public sealed class SceneBuilder
         return null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = KeptWhole.Arrays)]
     private object? Convert(ValueNode v, Type type)
     {
         if (v is ValueNode.None) return type.IsValueType ? Activator.CreateInstance(type) : null;
@@ -330,6 +336,7 @@ public sealed class SceneBuilder
         _ => null,
     };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Members)]
     private void AddCall(EventBinding binding, ValueNode.Call call)
     {
         var go = Resolve(call.Target);
