@@ -2,7 +2,7 @@ using System.Globalization;
 using Neatly.Engine;
 using Neatly.Engine.Platform;
 using Neatly.Game.State;
-using Neatly.Tools.TidyLevels;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.RotationLevels;
 
@@ -87,7 +87,7 @@ internal static class Commands
                 failed++;
                 continue;
             }
-            LevelPicture.Save(r.Picture, RotationPicture.FileOf(n));
+            PictureFiles.Save(r.Picture, RotationPicture.FileOf(n));
             Console.WriteLine($"level {n}: {RotationPicture.FileOf(n)}");
         }
         return failed == 0 ? 0 : 1;
@@ -108,7 +108,7 @@ internal static class Commands
             // Once the celebration has played, the screen the player is left with.
             for (var i = 0; i < 60 * 5; i++) s.Frame(scriptDrivesInput: true);
             s.Host.Screenshot(s.World, Path.Combine(folder, $"{n}-completed.png"));
-            if (solved is not null) LevelPicture.Save(solved, solvedShot);
+            if (solved is not null) PictureFiles.Save(solved, solvedShot);
             Console.WriteLine(r.Failure ?? $"level {n}: {start}, {solvedShot}");
             if (r.Failure is not null) failed++;
         }

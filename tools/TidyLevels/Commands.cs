@@ -1,6 +1,7 @@
 using System.Globalization;
 using Neatly.Engine;
 using Neatly.Game.State;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.TidyLevels;
 
@@ -82,24 +83,10 @@ internal static class Commands
                 failed++;
                 continue;
             }
-            LevelPicture.Save(r.Picture, LevelPicture.FileOf(n));
+            PictureFiles.Save(r.Picture, LevelPicture.FileOf(n));
             Console.WriteLine($"level {n}: {LevelPicture.FileOf(n)}");
         }
         return failed == 0 ? 0 : 1;
-    }
-
-    /// <summary>Both screenshots of a level in one picture, to look at them together.</summary>
-    private static void SideBySide(string left, string right, string output)
-    {
-        if (LevelPicture.Load(left) is not { } a || LevelPicture.Load(right) is not { } b || a.Height != b.Height) return;
-        var w = a.Width + b.Width + 12;
-        var px = new byte[w * a.Height * 4];
-        for (var y = 0; y < a.Height; y++)
-        {
-            Array.Copy(a.Rgba, y * a.Width * 4, px, y * w * 4, a.Width * 4);
-            Array.Copy(b.Rgba, y * b.Width * 4, px, (y * w + a.Width + 12) * 4, b.Width * 4);
-        }
-        LevelPicture.Save(new Neatly.Engine.Platform.PixelImage(w, a.Height, px), output);
     }
 
     private static int Shots(string folder, List<int> levels)
@@ -114,7 +101,7 @@ internal static class Commands
             for (var i = 0; i < 90; i++) s.Frame(scriptDrivesInput: true);
             var solved = Path.Combine(folder, $"{n:00}-solved.png");
             s.Host.Screenshot(s.World, solved);
-            SideBySide(start, solved, Path.Combine(folder, $"{n:00}.png"));
+            PictureFiles.SideBySide(start, solved, Path.Combine(folder, $"{n:00}.png"));
             Console.WriteLine(r.Failure ?? $"level {n}: {start}");
             if (r.Failure is not null) failed++;
         }
