@@ -295,6 +295,9 @@ public sealed class SceneBuilder
     }
 
     /// <summary>An array or a list; a single value is a collection of one.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = KeptWhole.Arrays)]
     private object Collection(ValueNode v, Type type)
     {
         var items = v is ValueNode.List list ? list.Items : new[] { v };
@@ -311,6 +314,8 @@ public sealed class SceneBuilder
         return result;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Members)]
     private object Record(ValueNode.Record rec, Type type)
     {
         var obj = Activator.CreateInstance(type)!;
