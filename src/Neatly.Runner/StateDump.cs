@@ -57,10 +57,10 @@ public static class StateDump
             w.WriteEndObject();
         }
         w.WriteEndArray();
-        foreach (var (name, section) in world.DumpSections)
+        foreach (var (name, writeSection) in world.DumpSections)
         {
             w.WritePropertyName(name);
-            JsonSerializer.Serialize(w, section(), new JsonSerializerOptions { IncludeFields = true });
+            writeSection(w);
         }
         w.WriteStartArray("sounds");
         foreach (var p in world.Audio.Plays)

@@ -1,6 +1,9 @@
 using Neatly.Engine.Backend.Headless;
 using Neatly.Engine.Scenes;
 
+// The run removes the temporary folders its tests made (see ScratchCleanup).
+[assembly: TestFramework("Neatly.Tests.ScratchCleanup", "Neatly.Engine.Tests")]
+
 namespace Neatly.Engine.Tests;
 
 /// <summary>Worlds for tests: headless, strict, with this assembly's test components known to scene files.</summary>

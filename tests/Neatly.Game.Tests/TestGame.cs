@@ -1,7 +1,10 @@
 using Neatly.Engine;
+using Neatly.Engine.Platform;
 using Neatly.Runner;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The run removes the temporary folders its tests made (see ScratchCleanup).
+[assembly: TestFramework("Neatly.Tests.ScratchCleanup", "Neatly.Game.Tests")]
 
 namespace Neatly.Game.Tests;
 
@@ -22,5 +25,5 @@ internal static class TestGame
         return session;
     }
 
-    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "neatly-game-test-" + Guid.NewGuid().ToString("N"));
+    public static string NewDataDir() => ScratchFolders.New("game-test");
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine;
 using Neatly.Runner;
 using Neatly.Game;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.HexagonSolver;
 

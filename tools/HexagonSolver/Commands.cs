@@ -1,5 +1,6 @@
 using System.Globalization;
 using Neatly.Engine;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.HexagonSolver;
 

@@ -4,6 +4,7 @@ using Neatly.Runner;
 using Neatly.Game;
 using Neatly.Game.Hexagon;
 using Neatly.Game.State;
+using Neatly.Engine.Platform;
 
 namespace Neatly.Tools.HexagonSolver;
 
@@ -30,7 +31,7 @@ public static class HexagonRun
         return session;
     }
 
-    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "neatly-hexagon-" + Guid.NewGuid().ToString("N"));
+    public static string NewDataDir() => ScratchFolders.New("hexagon");
 
     public static DeleteShapes? Controller(World world) => world.MainCamera?.GetComponent<DeleteShapes>();
 }

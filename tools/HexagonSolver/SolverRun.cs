@@ -1,4 +1,5 @@
 using Neatly.Runner;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.HexagonSolver;
 
@@ -18,19 +19,8 @@ public static class SolverRun
     {
         var player = new HexagonPlayer(session.World, session.Host) { RealPointer = realPointer };
         if (milestone is not null) player.Milestone = name => milestone(player, name);
-        var frames = 0;
-        string? timeout = null;
-        foreach (var _ in player.Play())
-        {
-            session.Frame(scriptDrivesInput: true);
-            frames++;
-            if (session.Host.ShouldClose) break;
-            if (frames >= maxFrames)
-            {
-                timeout = $"after {player.Moves} moves the solver ran out of time ({frames} frames)";
-                break;
-            }
-        }
+        var (frames, outOfTime) = SolveLoop.Run(session, player.Play(), maxFrames);
+        var timeout = outOfTime ? $"after {player.Moves} moves the solver ran out of time ({frames} frames)" : null;
         return new SolveResult(seed, player.Failure ?? timeout, frames, player.Moves, player.Taps, player.Removes, player.Hammers, player.Script);
     }
 }

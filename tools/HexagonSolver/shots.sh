@@ -10,6 +10,8 @@ mkdir -p "$dir"
 dotnet build tools/HexagonSolver -c Release --nologo -v quiet >/dev/null
 tool="dotnet tools/HexagonSolver/bin/Release/net10.0/HexagonSolver.dll"
 $tool record "$seed" "$dir/seed$seed.txt" --shots "$dir/SIZE-seed$seed"
+data=""
+trap 'rm -rf "$data"' EXIT
 for size in 540x960 1080x1920 700x1100; do
   data=$(mktemp -d)
   sed "s#$dir/SIZE-#$dir/headless-$size-#" "$dir/seed$seed.txt" > "$dir/seed$seed-$size.txt"

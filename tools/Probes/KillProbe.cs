@@ -21,6 +21,9 @@ public static class KillProbe
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var psi = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { probesAssembly, StoreWriter.Command, folder }) psi.ArgumentList.Add(a);
+        // A runtime killed hard leaves its debugger pipes and diagnostics socket in the temporary folder; the writer
+        // needs neither.
+        psi.Environment["DOTNET_EnableDiagnostics"] = "0";
         return psi;
     };
 

@@ -4,6 +4,7 @@ using Neatly.Engine;
 using Neatly.Game.State;
 using Neatly.Tools.QuestLevels.Pictures;
 using Neatly.Tools.QuestLevels.Play;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.QuestLevels;
 
@@ -120,11 +121,11 @@ internal static class Commands
     {
         var description = QuestTypes.Load(typesFile);
         var levels = DataFile.Make(description);
-        File.WriteAllText(RepoPaths.DataFile, DataFile.Text(levels));
+        File.WriteAllText(QuestPaths.DataFile, DataFile.Text(levels));
         for (var t = 0; t < levels.Count; t++)
             Console.WriteLine($"quest type {t} ({description.Types[t].Name}): {levels[t].Count} levels, "
                 + $"{levels[t].Min(l => l.Blocks.Count)} to {levels[t].Max(l => l.Blocks.Count)} cells in play");
-        Console.WriteLine(RepoPaths.DataFile);
+        Console.WriteLine(QuestPaths.DataFile);
         return 0;
     }
 
@@ -132,7 +133,7 @@ internal static class Commands
     {
         var description = QuestTypes.Load(typesFile);
         var changed = LevelPictures.Write(description.Seed, description.Types.Count, description.LevelsPerType, which);
-        Console.WriteLine($"{changed} level pictures written under {RepoPaths.Pictures}");
+        Console.WriteLine($"{changed} level pictures written under {QuestPaths.Pictures}");
         return 0;
     }
 
@@ -142,7 +143,7 @@ internal static class Commands
         var all = Enumerable.Range(0, description.Types.Count * description.LevelsPerType);
         var list = (which.Count > 0 ? which : all.ToList())
             .Select(n => (Label: $"{n}: {n / description.LevelsPerType}/{n % description.LevelsPerType} {LevelPictures.ThemeOf(n / description.LevelsPerType, n % description.LevelsPerType).Name}",
-                          File: RepoPaths.PictureFile(n / description.LevelsPerType, n % description.LevelsPerType)))
+                          File: QuestPaths.PictureFile(n / description.LevelsPerType, n % description.LevelsPerType)))
             .ToList();
         ContactSheet.Write(output, list);
         Console.WriteLine(output);

@@ -10,7 +10,7 @@ DATA=$(mktemp -d)
 N=95; while [ -e "/tmp/.X$N-lock" ]; do N=$((N + 1)); done
 Xvfb ":$N" -screen 0 1280x1400x24 >/dev/null 2>&1 &
 XVFB=$!
-trap 'kill $XVFB 2>/dev/null || true' EXIT
+trap 'kill $XVFB 2>/dev/null || true; rm -rf "$DATA"' EXIT
 export DISPLAY=":$N"
 sleep 1
 # The script takes the pictures; its first pointer step hands the pointer to the system's mouse.

@@ -7,6 +7,7 @@ using Neatly.Engine.Tweening;
 using Neatly.Engine.UI;
 using Neatly.Game.Rotation;
 using Neatly.Game.State;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.RotationLevels;
 
@@ -16,47 +17,20 @@ namespace Neatly.Tools.RotationLevels;
 /// pressed and the arm swung onto the right channel and held there. It is a routine that feeds the pointer and then
 /// asks for one frame at a time, so the same play runs headless in a test or in the window.
 /// </summary>
-public sealed class DialSolver
+public sealed class DialSolver : PointerSolver
 {
     /// <summary>Degrees the pointer travels round a dial per frame.</summary>
     private const float TurnSpeed = 4f;
 
-    private const string RatingPanel = "RateUSPnl";
-    private const string RatingLater = "Card/LaterBtn";
-
-    private readonly World _world;
     private readonly int _level;
-    private readonly PointerHand _hand;
-    private int _step;
-    private string _what = "waiting for the level";
     private RotatorGameController _gc = null!;
 
-    public DialSolver(World world, int level)
-    {
-        _world = world;
-        _hand = new PointerHand(world);
-        _level = level;
-    }
-
-    /// <summary>Moves the system's own pointer instead of feeding the game's input; returns false where it cannot.</summary>
-    public Func<Vector2, bool, bool>? RealPointer { get => _hand.RealPointer; set => _hand.RealPointer = value; }
-
-    /// <summary>Called once the level has come in, before the first move.</summary>
-    public Action? Ready { get; set; }
-
-    /// <summary>Why the level could not be completed ("level N, step K (what): why"), or null.</summary>
-    public string? Failure { get; private set; }
-
-    public bool PointerHeld => _hand.Held;
-
-    /// <summary>Number of pointer actions taken so far.</summary>
-    public int Steps => _step;
+    public DialSolver(World world, int level) : base(world, $"level {level}") => _level = level;
 
     /// <summary>True once the level has stored its completion.</summary>
-    public bool LevelCompleted => RotationProgress.IsCompleted(_world.Settings, _level);
+    public bool LevelCompleted => RotationProgress.IsCompleted(World.Settings, _level);
 
-    /// <summary>Feeds the pointer; after each element the caller runs one frame. Stops at the end or at a failure.</summary>
-    public IEnumerable<bool> Play()
+    public override IEnumerable<bool> Play()
     {
         foreach (var f in WaitForLevel()) yield return f;
         if (Failure is not null) yield break;
@@ -69,7 +43,7 @@ public sealed class DialSolver
         }
 
         Begin("waiting for the level to complete");
-        if (_hand.Held) foreach (var f in _hand.Release()) yield return f;
+        if (Hand.Held) foreach (var f in Hand.Release()) yield return f;
         for (var i = 0; i < 60 * 6 && !LevelCompleted; i++) yield return true;
         if (!LevelCompleted) Fail($"every move was made but the level did not complete ({_gc.Objcount} of {_gc.TotalObj} locked)");
     }
@@ -78,8 +52,8 @@ public sealed class DialSolver
 
     private IEnumerable<bool> WaitForLevel()
     {
-        for (var i = 0; i < 10 && RotationRun.Controller(_world)?.CurrentLevel is null; i++) yield return true;
-        var gc = RotationRun.Controller(_world);
+        for (var i = 0; i < 10 && RotationRun.Controller(World)?.CurrentLevel is null; i++) yield return true;
+        var gc = RotationRun.Controller(World);
         if (gc?.CurrentLevel is null)
         {
             Fail("the rotation scene shows no level");
@@ -90,9 +64,9 @@ public sealed class DialSolver
         var settle = RotatorGameController.TutorialDelay + 0.3f;
         for (var i = 0; i < 60 * 15; i++)
         {
-            if (_world.Find(RatingPanel) is { activeInHierarchy: true } rating)
+            if (World.Find(RatingPanel) is { activeInHierarchy: true } rating)
             {
-                foreach (var f in Decline(rating)) yield return f;
+                foreach (var f in DeclineRating(rating)) yield return f;
                 if (Failure is not null) yield break;
                 continue;
             }
@@ -102,8 +76,8 @@ public sealed class DialSolver
                 if (Failure is not null) yield break;
             }
             // In the first level the one-time tutorial is still to come: it would cover the level in mid-turn.
-            var tutorialDue = gc.Cur_level == 0 && _world.Settings.GetInt(StoredKeys.RotationTutorial, 0) == 0;
-            if (_world.Time.Now >= settle && LevelIsIn() && !tutorialDue)
+            var tutorialDue = gc.Cur_level == 0 && World.Settings.GetInt(StoredKeys.RotationTutorial, 0) == 0;
+            if (World.Time.Now >= settle && LevelIsIn() && !tutorialDue)
             {
                 Ready?.Invoke();
                 yield break;
@@ -120,29 +94,6 @@ public sealed class DialSolver
         foreach (var child in root.transform.Children)
             if (Tween.Count(child.gameObject) > 0 || MathF.Abs(child.localScale.Y) < 0.999f) return false;
         return true;
-    }
-
-    /// <summary>The level flow's rating prompt may open over the level a moment after it starts; a player says later.</summary>
-    private IEnumerable<bool> Decline(GameObject rating)
-    {
-        Begin("saying later to the rating prompt");
-        var later = rating.transform.Find(RatingLater)?.gameObject;
-        if (later is null) { Fail($"the rating prompt has no '{RatingLater}'"); yield break; }
-        foreach (var f in PointerHand.Wait(60)) yield return f;
-        foreach (var f in Tap(later)) yield return f;
-        for (var i = 0; i < 60 * 3 && rating.activeInHierarchy; i++) yield return true;
-        if (rating.activeInHierarchy) Fail("the rating prompt did not close");
-    }
-
-    private IEnumerable<bool> CloseTutorial(GameObject tutorial)
-    {
-        Begin("closing the tutorial");
-        if (tutorial.transform.childCount < 3) { Fail("the tutorial has no button to close it"); yield break; }
-        var button = tutorial.transform.GetChild(2).gameObject;
-        for (var i = 0; i < 60 * 5 && (Tween.Count(button) > 0 || button.transform.localScale.X < 0.999f); i++) yield return true;
-        foreach (var f in Tap(button)) yield return f;
-        for (var i = 0; i < 10 && tutorial.activeInHierarchy; i++) yield return true;
-        if (tutorial.activeInHierarchy) Fail("the tutorial did not close when its button was tapped");
     }
 
     // ---- dials ----
@@ -167,7 +118,7 @@ public sealed class DialSolver
     /// </summary>
     private IEnumerable<bool> TurnUpright(RotateTest piece)
     {
-        var cam = _world.MainCamera!;
+        var cam = World.MainCamera!;
         var centre = cam.WorldToScreenPoint(piece.transform.position);
         var c = new Vector2(centre.X, centre.Y);
         var radius = GripRadius(piece, c);
@@ -177,17 +128,17 @@ public sealed class DialSolver
         var a = MathF.Atan2(axis.Y, axis.X) * Mathx.Rad2Deg;
         var from = a / 2f;
         var to = -a / 2f;
-        foreach (var f in _hand.MoveTo(At(c, radius.Value, from))) yield return f;
-        foreach (var f in _hand.Press(At(c, radius.Value, from))) yield return f;
+        foreach (var f in Hand.MoveTo(At(c, radius.Value, from))) yield return f;
+        foreach (var f in Hand.Press(At(c, radius.Value, from))) yield return f;
         foreach (var f in PointerHand.Wait(2)) yield return f;
         var frames = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(to - from) / TurnSpeed));
         for (var i = 1; i <= frames; i++)
         {
-            _hand.Feed(At(c, radius.Value, from + (to - from) * i / frames), true);
+            Hand.Feed(At(c, radius.Value, from + (to - from) * i / frames), true);
             yield return true;
         }
         foreach (var f in PointerHand.Wait(2)) yield return f;
-        foreach (var f in _hand.Release()) yield return f;
+        foreach (var f in Hand.Release()) yield return f;
         foreach (var f in PointerHand.Wait(3)) yield return f;
     }
 
@@ -200,7 +151,7 @@ public sealed class DialSolver
     /// <summary>The widest circle round the centre on which every point finds this piece, and no interface, under the pointer.</summary>
     private float? GripRadius(RotateTest piece, Vector2 centre)
     {
-        var cam = _world.MainCamera!;
+        var cam = World.MainCamera!;
         var size = piece.transform.rect.Size;
         var outer = MathF.Min(size.X, size.Y) / 2f;
         for (var r = outer * 0.9f; r >= outer * 0.2f; r -= outer * 0.05f)
@@ -210,7 +161,7 @@ public sealed class DialSolver
             {
                 var p = At(centre, r, k * 10f);
                 var w = cam.ScreenToWorldPoint(new Vector3(p, 0f));
-                all = piece.col is not null && _world.Physics.OverlapPoint(new Vector2(w.X, w.Y)) == piece.col && _world.Events.Raycast(p) is null
+                all = piece.col is not null && World.Physics.OverlapPoint(new Vector2(w.X, w.Y)) == piece.col && World.Events.Raycast(p) is null
                       && p.X > 4 && p.X < 1076 && p.Y > 4 && p.Y < 1916;
             }
             if (all) return r;
@@ -243,12 +194,12 @@ public sealed class DialSolver
         if (grip is null) { Fail("the arm cannot be reached by the pointer"); yield break; }
         var reach = Vector2.Distance(grip.Value, pivot);
         var aim = pivot + new Vector2(MathF.Sin((z + 1f) * Mathx.Deg2Rad), MathF.Cos((z + 1f) * Mathx.Deg2Rad)) * reach;
-        foreach (var f in _hand.MoveTo(grip.Value)) yield return f;
-        foreach (var f in _hand.Press(grip.Value)) yield return f;
-        foreach (var f in _hand.MoveTo(aim)) yield return f;
+        foreach (var f in Hand.MoveTo(grip.Value)) yield return f;
+        foreach (var f in Hand.Press(grip.Value)) yield return f;
+        foreach (var f in Hand.MoveTo(aim)) yield return f;
         for (var i = 0; i < 60 * 5 && !tip.isCompleted; i++) yield return true;
         if (!tip.isCompleted) Fail($"the arm stood at {Mathx.DeltaAngle(0, player.arm.transform.eulerAngles.Z):0.0} degrees but the time on the right channel did not run out ({tip.timeCheck:0.00} s left)");
-        foreach (var f in _hand.Release()) yield return f;
+        foreach (var f in Hand.Release()) yield return f;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
@@ -268,30 +219,16 @@ public sealed class DialSolver
         foreach (var local in candidates.OrderBy(c => Vector2.DistanceSquared(c, middle)))
         {
             var p = target.transform.TransformPoint(local);
-            if (_world.Events.Raycast(p) is { } hit && accept(hit)) return p;
+            if (World.Events.Raycast(p) is { } hit && accept(hit)) return p;
         }
         return null;
     }
 
-    private IEnumerable<bool> Tap(GameObject target)
+    protected override IEnumerable<bool> Tap(GameObject target)
     {
         var p = HitPoint(target);
         if (p is null) { Fail($"'{target.name}' cannot be reached by the pointer"); yield break; }
-        foreach (var f in _hand.Press(p.Value)) yield return f;
-        foreach (var f in _hand.Release()) yield return f;
-    }
-
-    // ---- reporting ----
-
-    private void Begin(string what)
-    {
-        _step++;
-        _what = what;
-    }
-
-    private void Fail(string why)
-    {
-        Failure ??= $"level {_level}, step {_step} ({_what}): {why}";
-        _world.Log.Error("solver: " + Failure);
+        foreach (var f in Hand.Press(p.Value)) yield return f;
+        foreach (var f in Hand.Release()) yield return f;
     }
 }

@@ -1,3 +1,4 @@
+using Neatly.Tools.Common;
 using Neatly.Tools.RotationLevels;
 
-return Commands.Run(args);
+return LevelTool.Run(RotationFamily.Levels, args);

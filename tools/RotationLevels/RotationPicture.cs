@@ -4,7 +4,7 @@ using Neatly.Engine.Backend.Skia;
 using Neatly.Engine.Platform;
 using Neatly.Engine.UI;
 using Neatly.Game.Rotation;
-using Neatly.Tools.TidyLevels;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.RotationLevels;
 
@@ -18,7 +18,7 @@ public static class RotationPicture
     public const int Side = 320;
     private static readonly Color Ground = Color.Hex("#FFF6E5");
 
-    public static string FileOf(int level) => Path.Combine(RepoPaths.Assets, "Resources", Folder, $"{level}.png");
+    public static string FileOf(int level) => Path.Combine(RepoPaths.Resources, Folder, $"{level}.png");
 
     /// <summary>Whether the level of the scene has just been completed (its mark is stored).</summary>
     public static bool Solved(World world) =>
@@ -36,17 +36,7 @@ public static class RotationPicture
         var gc = RotationRun.Controller(world) ?? throw new InvalidOperationException("the scene has no rotation controller");
         var level = gc.CurrentLevel ?? throw new InvalidOperationException("no level is shown");
         var background = gc.Background?.GetComponent<Image>() ?? throw new InvalidOperationException("the scene has no background");
-        var own = background.transform.root;
-        var hidden = new List<(CanvasGroup Group, float Alpha, bool Added)>();
-        foreach (var canvas in world.FindObjectsOfType<Canvas>())
-        {
-            if (!canvas.isRootCanvas || canvas.transform.root == own) continue;
-            var g = canvas.GetComponent<CanvasGroup>();
-            var added = g is null;
-            g ??= canvas.gameObject.AddComponent<CanvasGroup>();
-            hidden.Add((g, g.alpha, added));
-            g.alpha = 0f;
-        }
+        using var hidden = new SeeThrough(world, SeeThrough.OtherCanvases(world, background.transform));
         var pattern = background.transform.childCount > 0 ? background.transform.GetChild(0).gameObject : null;
         var patternShown = pattern?.activeSelf ?? false;
         pattern?.SetActive(false);
@@ -70,13 +60,8 @@ public static class RotationPicture
         if (frameHidden) gc.FrameRef!.SetActive(false);
         background.color = colour;
         pattern?.SetActive(patternShown);
-        foreach (var (g, alpha, added) in hidden)
-        {
-            if (added) world.DestroyImmediate(g);
-            else g.alpha = alpha;
-        }
         var centre = display.DesignToWindow(area.Center);
-        return Rounded(Crop(full, (int)MathF.Round(centre.X) - Side / 2, (int)MathF.Round(centre.Y) - Side / 2));
+        return Rounded(Crop.Of(full, (int)MathF.Round(centre.X) - Side / 2, (int)MathF.Round(centre.Y) - Side / 2, Side, Side));
     }
 
     /// <summary>Corners rounded off to transparent, with an ink edge just inside, as the panel's cards have.</summary>
@@ -102,18 +87,5 @@ public static class RotationPicture
                 if (px[i + 3] == 0) px[i] = px[i + 1] = px[i + 2] = 0;
             }
         return img;
-    }
-
-    private static PixelImage Crop(PixelImage src, int x0, int y0)
-    {
-        var dst = new byte[Side * Side * 4];
-        for (var y = 0; y < Side; y++)
-            for (var x = 0; x < Side; x++)
-            {
-                int sx = x + x0, sy = y + y0;
-                if (sx < 0 || sy < 0 || sx >= src.Width || sy >= src.Height) continue;
-                Array.Copy(src.Rgba, (sy * src.Width + sx) * 4, dst, (y * Side + x) * 4, 4);
-            }
-        return new PixelImage(Side, Side, dst);
     }
 }

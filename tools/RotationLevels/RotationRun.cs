@@ -4,6 +4,7 @@ using Neatly.Runner;
 using Neatly.Game;
 using Neatly.Game.Rotation;
 using Neatly.Game.State;
+using Neatly.Engine.Platform;
 
 namespace Neatly.Tools.RotationLevels;
 
@@ -21,7 +22,7 @@ public static class RotationRun
         {
             Headless = headless,
             Scene = Scene,
-            DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "neatly-rotation-" + Guid.NewGuid().ToString("N")),
+            DataDir = dataDir ?? ScratchFolders.New("rotation"),
             Seed = seed,
             Width = width,
             Height = height,

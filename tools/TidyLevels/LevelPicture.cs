@@ -6,6 +6,7 @@ using Neatly.Engine.Backend.Skia;
 using Neatly.Engine.Platform;
 using Neatly.Engine.UI;
 using Neatly.Game.Tidy;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.TidyLevels;
 
@@ -22,7 +23,9 @@ public static class LevelPicture
     private const int SettleFrames = 40;
     private static readonly Color Edge = Color.Hex("#3B3355");
 
-    public static string FileOf(int level) => Path.Combine(RepoPaths.LevelImages, $"{level}.png");
+    public const string Folder = "Level Images";
+
+    public static string FileOf(int level) => Path.Combine(RepoPaths.Resources, Folder, $"{level}.png");
 
     /// <summary>A closing animation held at its start until the picture is taken.</summary>
     public sealed class Hold(GameController controller, Animator? animator)
@@ -58,21 +61,11 @@ public static class LevelPicture
         var others = new List<GameObject>();
         foreach (var sibling in background.transform.parent?.Children ?? [])
             if (sibling != background.transform) others.Add(sibling.gameObject);
-        var own = background.transform.root;
-        foreach (var canvas in world.FindObjectsOfType<Canvas>())
-            if (canvas.isRootCanvas && canvas.transform.root != own) others.Add(canvas.gameObject);
-        var hidden = new List<(CanvasGroup Group, float Alpha, bool Added)>();
-        foreach (var other in others)
-        {
-            var g = other.GetComponent<CanvasGroup>();
-            var added = g is null;
-            g ??= other.AddComponent<CanvasGroup>();
-            hidden.Add((g, g.alpha, added));
-            g.alpha = 0f;
-        }
+        others.AddRange(SeeThrough.OtherCanvases(world, background.transform));
         PixelImage full;
         Rect area;
         Display display;
+        using (new SeeThrough(world, others))
         using (var r = new SkiaRenderer(Width, Width * 1920 / 1080))
         {
             world.Drawing.Draw(r, r.Display);
@@ -80,26 +73,8 @@ public static class LevelPicture
             display = r.Display;
             area = level.transform.WorldRect;
         }
-        foreach (var (g, alpha, added) in hidden)
-        {
-            if (added) world.DestroyImmediate(g);
-            else g.alpha = alpha;
-        }
         var topLeft = display.DesignToWindow(new Vector2(area.X, area.YMax));
-        return Card(Crop(full, (int)MathF.Round(topLeft.X), (int)MathF.Round(topLeft.Y), Width, Height));
-    }
-
-    private static PixelImage Crop(PixelImage src, int x0, int y0, int w, int h)
-    {
-        var dst = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                int sx = x + x0, sy = y + y0;
-                if (sx < 0 || sy < 0 || sx >= src.Width || sy >= src.Height) continue;
-                Array.Copy(src.Rgba, (sy * src.Width + sx) * 4, dst, (y * w + x) * 4, 4);
-            }
-        return new PixelImage(w, h, dst);
+        return Card(Crop.Of(full, (int)MathF.Round(topLeft.X), (int)MathF.Round(topLeft.Y), Width, Height));
     }
 
     /// <summary>Rounds the corners off (transparent outside) and draws the ink edge just inside them.</summary>
@@ -125,35 +100,4 @@ public static class LevelPicture
     }
 
     private static byte Blend(byte a, float b, float t) => (byte)MathF.Round(a + (b * 255f - a) * t);
-
-    public static void Save(PixelImage picture, string file)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, PngCodec.Encode(picture));
-    }
-
-    public static PixelImage? Load(string file) => File.Exists(file) ? PngCodec.Decode(File.ReadAllBytes(file)) : null;
-
-    /// <summary>
-    /// How far two pictures differ: the mean difference per channel (0..255) and the share of pixels that differ
-    /// by more than a quarter of the range in some channel.
-    /// </summary>
-    public static (double Mean, double Changed) Difference(PixelImage a, PixelImage b)
-    {
-        if (a.Width != b.Width || a.Height != b.Height) return (255, 1);
-        long sum = 0;
-        var changed = 0;
-        for (var i = 0; i < a.Rgba.Length; i += 4)
-        {
-            var most = 0;
-            for (var c = 0; c < 4; c++)
-            {
-                var d = Math.Abs(a.Rgba[i + c] - b.Rgba[i + c]);
-                sum += d;
-                most = Math.Max(most, d);
-            }
-            if (most > 64) changed++;
-        }
-        return (sum / (double)a.Rgba.Length, changed / (a.Rgba.Length / 4.0));
-    }
 }

@@ -1,3 +1,4 @@
+using Neatly.Tools.Common;
 using Neatly.Tools.TidyLevels;
 
-return Commands.Run(args);
+return LevelTool.Run(TidyFamily.Levels, args);

@@ -5,6 +5,7 @@ using Neatly.Engine.Backend.Headless;
 using Neatly.Engine.Backend.Skia;
 using Neatly.Engine.Scenes;
 using Neatly.Game;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.TidyLevels;
 

@@ -3,6 +3,7 @@ using Neatly.Runner;
 using Neatly.Game;
 using Neatly.Game.State;
 using Neatly.Game.Tidy;
+using Neatly.Engine.Platform;
 
 namespace Neatly.Tools.TidyLevels;
 
@@ -20,7 +21,7 @@ public static class TidyRun
         {
             Headless = headless,
             Scene = Scene,
-            DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "neatly-tidy-" + Guid.NewGuid().ToString("N")),
+            DataDir = dataDir ?? ScratchFolders.New("tidy"),
             Seed = seed,
             Width = width,
             Height = height,

@@ -9,6 +9,7 @@ using Neatly.Game.State;
 using Neatly.Game.Tidy;
 using Neatly.Game.Tidy.FootPrintCleaning;
 using Neatly.Engine.UI;
+using Neatly.Tools.Common;
 using ShelfItem = Neatly.Game.Tidy.SameItemSort.ItemDrag;
 using RugDrag = Neatly.Game.Tidy.FootPrintCleaning.ItemDrag;
 
@@ -19,48 +20,17 @@ namespace Neatly.Tools.TidyLevels;
 /// where, and acts only through the pointer (presses, moves, releases, taps). It is a routine that feeds the
 /// pointer and then asks for one frame at a time, so the same play runs headless in a test or in the window.
 /// </summary>
-public sealed class TidySolver
+public sealed class TidySolver : PointerSolver
 {
-    private const string RatingPanel = "RateUSPnl";
-    private const string RatingLater = "Card/LaterBtn";
-
-    private readonly World _world;
     private readonly int _level;
-    private readonly PointerHand _hand;
-    private int _step;
-    private string _what = "waiting for the level";
     private GameController _gc = null!;
 
-    public TidySolver(World world, int level)
-    {
-        _world = world;
-        _hand = new PointerHand(world);
-        _level = level;
-    }
-
-    /// <summary>
-    /// Moves the system's own pointer instead of feeding the game's input (the window's real mouse); returns false
-    /// where that cannot be done, and the game's input is fed instead.
-    /// </summary>
-    public Func<Vector2, bool, bool>? RealPointer { get => _hand.RealPointer; set => _hand.RealPointer = value; }
-
-    /// <summary>Called once the level has come in, before the first move.</summary>
-    public Action? Ready { get; set; }
-
-    /// <summary>Why the level could not be completed ("level N, step K (what): why"), or null.</summary>
-    public string? Failure { get; private set; }
-
-    /// <summary>Whether the solver holds the pointer down now.</summary>
-    public bool PointerHeld => _hand.Held;
-
-    /// <summary>Number of pointer actions taken so far.</summary>
-    public int Steps => _step;
+    public TidySolver(World world, int level) : base(world, $"level {level}") => _level = level;
 
     /// <summary>True once the level has stored its completion.</summary>
-    public bool LevelCompleted => _world.Settings.GetInt(StoredKeys.LevelCompleted(_level), 0) == 1;
+    public bool LevelCompleted => World.Settings.GetInt(StoredKeys.LevelCompleted(_level), 0) == 1;
 
-    /// <summary>Feeds the pointer; after each element the caller runs one frame. Stops at the end or at a failure.</summary>
-    public IEnumerable<bool> Play()
+    public override IEnumerable<bool> Play()
     {
         foreach (var f in WaitForLevel()) yield return f;
         if (Failure is not null) yield break;
@@ -89,7 +59,7 @@ public sealed class TidySolver
         if (Failure is not null) yield break;
 
         Begin("waiting for the level to complete");
-        if (_hand.Held) foreach (var f in _hand.Release()) yield return f;
+        if (Hand.Held) foreach (var f in Hand.Release()) yield return f;
         for (var i = 0; i < 60 * 12 && !LevelCompleted; i++) yield return true;
         if (!LevelCompleted)
             Fail($"every move was made but the level did not complete (count {_gc.Objcount} of {_gc.TotalObj}, playing={_gc.islvlPlaying})");
@@ -99,8 +69,8 @@ public sealed class TidySolver
 
     private IEnumerable<bool> WaitForLevel()
     {
-        for (var i = 0; i < 10 && TidyRun.Controller(_world)?.CurrentLevel is null; i++) yield return true;
-        var gc = TidyRun.Controller(_world);
+        for (var i = 0; i < 10 && TidyRun.Controller(World)?.CurrentLevel is null; i++) yield return true;
+        var gc = TidyRun.Controller(World);
         if (gc?.CurrentLevel is null)
         {
             Fail("the tidy scene shows no level");
@@ -108,12 +78,12 @@ public sealed class TidySolver
         }
         _gc = gc;
         // Scene calls made a while after the start (the tutorial) come before play.
-        var settle = _world.FindObjectsOfType<TimedCall>().Select(t => t.delay).DefaultIfEmpty(0f).Max() + 0.2f;
+        var settle = World.FindObjectsOfType<TimedCall>().Select(t => t.delay).DefaultIfEmpty(0f).Max() + 0.2f;
         for (var i = 0; i < 60 * 15; i++)
         {
-            if (_world.Find(RatingPanel) is { } rating)
+            if (World.Find(RatingPanel) is { } rating)
             {
-                foreach (var f in Decline(rating)) yield return f;
+                foreach (var f in DeclineRating(rating)) yield return f;
                 if (Failure is not null) yield break;
                 continue;
             }
@@ -122,7 +92,7 @@ public sealed class TidySolver
                 foreach (var f in CloseTutorial(tutorial)) yield return f;
                 if (Failure is not null) yield break;
             }
-            if (_world.Time.Now >= settle && LevelIsIn())
+            if (World.Time.Now >= settle && LevelIsIn())
             {
                 Ready?.Invoke();
                 yield break;
@@ -146,34 +116,6 @@ public sealed class TidySolver
         if (_gc.ChildReference is not { } items) yield break;
         foreach (var group in items.transform.Children)
             foreach (var item in group.Children) yield return item.gameObject;
-    }
-
-    /// <summary>The level flow's rating prompt opens over the level a moment after it starts; a player says later.</summary>
-    private IEnumerable<bool> Decline(GameObject rating)
-    {
-        Begin("saying later to the rating prompt");
-        var later = rating.transform.Find(RatingLater)?.gameObject;
-        if (later is null) { Fail($"the rating prompt has no '{RatingLater}'"); yield break; }
-        // The card pops in before it takes taps.
-        foreach (var f in PointerHand.Wait(60)) yield return f;
-        foreach (var f in Tap(later)) yield return f;
-        for (var i = 0; i < 60 * 3 && rating.activeInHierarchy; i++) yield return true;
-        if (rating.activeInHierarchy) Fail("the rating prompt did not close");
-    }
-
-    private IEnumerable<bool> CloseTutorial(GameObject tutorial)
-    {
-        Begin("closing the tutorial");
-        if (tutorial.transform.childCount < 3)
-        {
-            Fail("the tutorial has no button to close it");
-            yield break;
-        }
-        var button = tutorial.transform.GetChild(2).gameObject;
-        for (var i = 0; i < 60 * 5 && (Tween.Count(button) > 0 || button.transform.localScale.X < 0.999f); i++) yield return true;
-        foreach (var f in Tap(button)) yield return f;
-        for (var i = 0; i < 10 && tutorial.activeInHierarchy; i++) yield return true;
-        if (tutorial.activeInHierarchy) Fail("the tutorial did not close when its button was tapped");
     }
 
     // ---- level kinds ----
@@ -304,9 +246,9 @@ public sealed class TidySolver
             if (!spot.isCompleted) { Fail($"spot '{spot.name}' did not come clean"); yield break; }
         }
         Begin("put the cleaning tool down");
-        if (_gc.islvlPlaying) foreach (var f in _hand.MoveTo(home)) yield return f;
+        if (_gc.islvlPlaying) foreach (var f in Hand.MoveTo(home)) yield return f;
         for (var i = 0; i < 30 && Tween.Count(tool.gameObject) > 0; i++) yield return true;
-        foreach (var f in _hand.Release()) yield return f;
+        foreach (var f in Hand.Release()) yield return f;
     }
 
     private IEnumerable<bool> SolveStains()
@@ -322,9 +264,9 @@ public sealed class TidySolver
                 var from = HitPoint(rug.gameObject);
                 if (from is null) { Fail("it cannot be reached by the pointer"); yield break; }
                 var move = to.Value - Center(rug.gameObject);
-                foreach (var f in _hand.Press(from.Value)) yield return f;
-                foreach (var f in _hand.MoveTo(from.Value + move)) yield return f;
-                foreach (var f in _hand.Release()) yield return f;
+                foreach (var f in Hand.Press(from.Value)) yield return f;
+                foreach (var f in Hand.MoveTo(from.Value + move)) yield return f;
+                foreach (var f in Hand.Release()) yield return f;
                 foreach (var f in PointerHand.Wait(4)) yield return f;
             }
             if (CoversStain(rug.gameObject, stains)) { Fail($"'{rug.name}' still hides a stain"); yield break; }
@@ -340,16 +282,16 @@ public sealed class TidySolver
             Begin($"wipe stain '{stain.name}'");
             for (var wipe = 0; wipe < 14 && stain.imgColor.A > 0f; wipe++)
             {
-                foreach (var f in _hand.MoveTo(Center(stain.gameObject))) yield return f;
+                foreach (var f in Hand.MoveTo(Center(stain.gameObject))) yield return f;
                 var outside = Outside(stain.gameObject, o => o.GetComponent<CleaningStains>() is not null);
                 if (outside is null) { Fail("no free point beside the stain to wipe from"); yield break; }
-                foreach (var f in _hand.MoveTo(outside.Value)) yield return f;
+                foreach (var f in Hand.MoveTo(outside.Value)) yield return f;
             }
             if (stain.imgColor.A > 0f) { Fail($"stain '{stain.name}' did not fade out"); yield break; }
         }
         Begin("let go of the cloth");
-        foreach (var f in _hand.MoveTo(rest)) yield return f;
-        foreach (var f in _hand.Release()) yield return f;
+        foreach (var f in Hand.MoveTo(rest)) yield return f;
+        foreach (var f in Hand.Release()) yield return f;
     }
 
     private IEnumerable<bool> SolveRotate()
@@ -384,10 +326,10 @@ public sealed class TidySolver
             Begin($"push '{toy.name}' into area '{area.gameObject.name}'");
             var from = HitPoint(toy.gameObject);
             if (from is null) { Fail("it cannot be reached by the pointer"); yield break; }
-            foreach (var f in _hand.Press(from.Value)) yield return f;
-            foreach (var f in _hand.MoveTo(Center(area.gameObject))) yield return f;
+            foreach (var f in Hand.Press(from.Value)) yield return f;
+            foreach (var f in Hand.MoveTo(Center(area.gameObject))) yield return f;
             foreach (var f in PointerHand.Wait(3)) yield return f;
-            foreach (var f in _hand.Release()) yield return f;
+            foreach (var f in Hand.Release()) yield return f;
             foreach (var f in PointerHand.Wait(3)) yield return f;
             if (!toy.IsDestroyed) { Fail("it touched the area but did not count"); yield break; }
         }
@@ -408,9 +350,9 @@ public sealed class TidySolver
         // Planned now: the held item no longer stops the pointer's rays.
         var to = dropPoint();
         if (to is null) { Fail($"no point of '{target.name}' takes the drop"); yield break; }
-        foreach (var f in _hand.MoveTo(to.Value)) yield return f;
+        foreach (var f in Hand.MoveTo(to.Value)) yield return f;
         foreach (var f in PointerHand.Wait(2)) yield return f;
-        foreach (var f in _hand.Release()) yield return f;
+        foreach (var f in Hand.Release()) yield return f;
         foreach (var f in PointerHand.Wait(4)) yield return f;
     }
 
@@ -419,17 +361,17 @@ public sealed class TidySolver
     {
         var from = at ?? HitPoint(item);
         if (from is null) { Fail("it cannot be reached by the pointer"); yield break; }
-        foreach (var f in _hand.Press(from.Value)) yield return f;
-        _hand.Feed(firstMove, true);
+        foreach (var f in Hand.Press(from.Value)) yield return f;
+        Hand.Feed(firstMove, true);
         yield return true;
     }
 
-    private IEnumerable<bool> Tap(GameObject target)
+    protected override IEnumerable<bool> Tap(GameObject target)
     {
         var p = HitPoint(target);
         if (p is null) { Fail("it cannot be reached by the pointer"); yield break; }
-        foreach (var f in _hand.Press(p.Value)) yield return f;
-        foreach (var f in _hand.Release()) yield return f;
+        foreach (var f in Hand.Press(p.Value)) yield return f;
+        foreach (var f in Hand.Release()) yield return f;
     }
 
     /// <summary>
@@ -438,11 +380,11 @@ public sealed class TidySolver
     /// </summary>
     private IEnumerable<bool> WipeTo(Vector2 to, GameObject tool)
     {
-        var from = _hand.Position;
+        var from = Hand.Position;
         var frames = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / PointerHand.MoveSpeed), 3, 40);
         for (var i = 1; i <= frames; i++)
         {
-            _hand.Feed(Vector2.Lerp(from, to, i / (float)frames), _hand.Held);
+            Hand.Feed(Vector2.Lerp(from, to, i / (float)frames), Hand.Held);
             yield return true;
             for (var w = 0; w < 30 && Tween.Count(tool) > 0; w++) yield return true;
         }
@@ -475,7 +417,7 @@ public sealed class TidySolver
             for (var a = 0; a < (r == 0 ? 1 : 12); a++)
             {
                 var p = wished + new Vector2(MathF.Cos(a * MathF.PI / 6), MathF.Sin(a * MathF.PI / 6)) * r;
-                var hit = _world.Events.Raycast(p);
+                var hit = World.Events.Raycast(p);
                 if (hit is not null && EventSystem.FindHandler<IDropHandler>(hit) == target) return p;
             }
         return null;
@@ -493,7 +435,7 @@ public sealed class TidySolver
         foreach (var local in candidates.OrderBy(c => Vector2.DistanceSquared(c, preferred)))
         {
             var p = target.transform.TransformPoint(local);
-            if (accept(_world.Events.Raycast(p))) return p;
+            if (accept(World.Events.Raycast(p))) return p;
         }
         return null;
     }
@@ -510,7 +452,7 @@ public sealed class TidySolver
                 var angle = MathF.PI / 2 + a * MathF.PI / 4;
                 var p = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
                 if (p.X < 20 || p.X > 1060 || p.Y < 20 || p.Y > 1900) continue;
-                var hit = _world.Events.Raycast(p);
+                var hit = World.Events.Raycast(p);
                 if (hit is not null && isKind(hit)) continue;
                 return p;
             }
@@ -544,19 +486,5 @@ public sealed class TidySolver
                 if (best is null || Vector2.DistanceSquared(p, now) < Vector2.DistanceSquared(best.Value, now)) best = p;
             }
         return best;
-    }
-
-    // ---- reporting ----
-
-    private void Begin(string what)
-    {
-        _step++;
-        _what = what;
-    }
-
-    private void Fail(string why)
-    {
-        Failure ??= $"level {_level}, step {_step} ({_what}): {why}";
-        _world.Log.Error("solver: " + Failure);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Neatly.Engine;
 
@@ -85,6 +86,8 @@ public abstract class Behaviour : Component
         return (Action)m.CreateDelegate(typeof(Action), target);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Members)]
     internal static MethodInfo? FindMethod(Type type, string name, Type[] args)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Neatly.Engine;
 
 /// <summary>
@@ -64,6 +66,7 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Members)]
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)

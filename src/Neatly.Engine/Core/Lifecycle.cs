@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Neatly.Engine;
 
 /// <summary>Runs the lifecycle calls of behaviours and keeps the update lists (see <see cref="Behaviour"/>).</summary>
@@ -143,6 +145,7 @@ internal sealed class Lifecycle
 
     // ---- update lists ----
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Members)]
     private static (bool Update, bool Late) OverridesOf(Type t)
     {
         lock (Overrides)

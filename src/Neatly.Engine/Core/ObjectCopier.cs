@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Neatly.Engine.Resources;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Neatly.Engine;
 
@@ -29,6 +30,7 @@ public static class ObjectCopier
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Members)]
     private static GameObject CopyTree(GameObject src, Transform? parent, Dictionary<object, object> map)
     {
         var go = new GameObject(src.name) { tag = src.tag, layer = src.layer };
@@ -64,6 +66,8 @@ public static class ObjectCopier
         d.localScale = s.localScale;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Members)]
     internal static FieldInfo[] ContentFields(Type t)
     {
         lock (FieldCache)
@@ -90,6 +94,9 @@ public static class ObjectCopier
             fi.SetValue(dst, CopyValue(fi.GetValue(src), remap));
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = KeptWhole.Arrays)]
     private static object? CopyValue(object? v, Func<object?, object?> remap)
     {
         switch (v)

@@ -77,8 +77,11 @@ public sealed class World
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Extra sections of the state dump that a game adds (its analytics events, for instance).</summary>
-    public Dictionary<string, Func<object?>> DumpSections { get; } = new();
+    /// <summary>
+    /// Extra sections of the state dump that a game adds, by name: each writes its own JSON value (written by hand,
+    /// so that the natively compiled game needs no reflection to dump it).
+    /// </summary>
+    public Dictionary<string, Action<System.Text.Json.Utf8JsonWriter>> DumpSections { get; } = new();
 
     public void Quit() { QuitRequested = true; Platform.Quit(); }
 

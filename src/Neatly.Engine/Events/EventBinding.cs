@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Neatly.Engine.Events;
 
@@ -63,6 +64,8 @@ public sealed class EventBinding : ICopyWithRemap
         return null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Members)]
     private static MethodInfo? FindWithArgument(Type type, string name, Type argType)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Neatly.Engine.Platform;
 
@@ -7,6 +8,14 @@ public enum ProgressionStatus { Start, Complete, Fail }
 
 /// <summary>One analytics event as recorded.</summary>
 public sealed record AnalyticsEvent(string Time, string Kind, string? Status, string Name, int? Score);
+
+/// <summary>
+/// The line format of an event, made at compile time: the natively compiled game has no reflection to find the
+/// properties with. Lower-case names; a design event has no status and no score.
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(AnalyticsEvent))]
+internal sealed partial class AnalyticsJson : JsonSerializerContext;
 
 /// <summary>
 /// Progression and design events on the desktop: each becomes one JSON line appended to a file in the data folder,
@@ -63,8 +72,7 @@ public sealed class AnalyticsService
         {
             // Appending to a named pipe would wait for a reader for ever.
             if (Storage.BoundedFile.NotRegular(FilePath) is { } notFile) throw new IOException(notFile);
-            var line = JsonSerializer.Serialize(new { time = e.Time, kind = e.Kind, status = e.Status, name = e.Name, score = e.Score },
-                new JsonSerializerOptions { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull });
+            var line = JsonSerializer.Serialize(e, AnalyticsJson.Default.AnalyticsEvent);
             File.AppendAllText(FilePath, line + "\n");
         }
         catch (Exception ex)

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Neatly.Engine.Scenes;
 
@@ -11,6 +12,7 @@ public static class ComponentTypes
     private static readonly Dictionary<string, Type?> ByName = new();
     private static readonly HashSet<Assembly> Scanned = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = KeptWhole.Members)]
     public static void Register(Assembly assembly)
     {
         lock (ByName)

@@ -5,6 +5,7 @@ using System.Reflection;
 using Neatly.Engine.Audio;
 using Neatly.Engine.Events;
 using Neatly.Engine.Resources;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Neatly.Engine.Scenes;
 
@@ -185,6 +186,8 @@ public sealed class SceneBuilder
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Members)]
     internal static MemberInfo? FindMember(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -198,6 +201,9 @@ public sealed class SceneBuilder
         return null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = KeptWhole.Arrays)]
     private object? Convert(ValueNode v, Type type)
     {
         if (v is ValueNode.None) return type.IsValueType ? Activator.CreateInstance(type) : null;
@@ -289,6 +295,9 @@ public sealed class SceneBuilder
     }
 
     /// <summary>An array or a list; a single value is a collection of one.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = KeptWhole.Arrays)]
     private object Collection(ValueNode v, Type type)
     {
         var items = v is ValueNode.List list ? list.Items : new[] { v };
@@ -305,6 +314,8 @@ public sealed class SceneBuilder
         return result;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Members)]
     private object Record(ValueNode.Record rec, Type type)
     {
         var obj = Activator.CreateInstance(type)!;
@@ -330,6 +341,7 @@ public sealed class SceneBuilder
         _ => null,
     };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Members)]
     private void AddCall(EventBinding binding, ValueNode.Call call)
     {
         var go = Resolve(call.Target);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Neatly.Engine.Tweening;
@@ -28,6 +29,9 @@ internal static class TweenCallbacks
     }
 
     /// <summary>The completion call: without arguments, or with the one argument given in the tween's arguments.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "BindOne asks nothing of its type parameter.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Completion arguments are objects of the scene (reference types), "
+        + "for which the native build has BindOne's shared code.")]
     public static Action? Complete(Behaviour caller, string? name, object? arg)
     {
         if (arg is null) return Plain(caller, name, "OnComplete");

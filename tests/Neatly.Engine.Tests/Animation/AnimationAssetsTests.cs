@@ -1,4 +1,5 @@
 using Neatly.Engine.Animation;
+using Neatly.Engine.Platform;
 
 namespace Neatly.Engine.Tests.Animation;
 
@@ -15,7 +16,7 @@ public class AnimationAssetsTests
     [Fact]
     public void The_loaders_register_by_extension_and_a_controller_finds_its_clips_by_resource_path()
     {
-        var folder = Directory.CreateTempSubdirectory("neatly-anim-").FullName;
+        var folder = ScratchFolders.Make("anim");
         File.WriteAllText(Path.Combine(folder, "Open.anim"), "clip Open length=0.3\n  track \"\" scale keys=[0:0.6, 0.3:1]\n");
         File.WriteAllText(Path.Combine(folder, "Panel.controller"), "controller Panel\n  state Open clip=\"Anims/Open\"\n");
         var log = new Log { Echo = null };

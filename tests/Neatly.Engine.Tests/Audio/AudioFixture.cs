@@ -9,7 +9,7 @@ internal sealed class AudioFixture
 {
     public readonly World World;
     public readonly RecordingAudioBackend Device;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "neatly-audio-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = ScratchFolders.New("audio");
 
     public AudioFixture()
     {
@@ -42,7 +42,7 @@ internal sealed class AudioFixture
     /// <summary>A world made with the given device (or none), logging into <paramref name="log"/>.</summary>
     public static World WorldWith(IAudioBackend? device, Log log)
     {
-        var data = Path.Combine(Path.GetTempPath(), "neatly-test-" + Guid.NewGuid().ToString("N"));
+        var data = ScratchFolders.New("test");
         var platform = new PlatformServices(new AppInfo("Neatly", "1.0.0", "com.neatly.game"), AppContext.BaseDirectory, data, new RecordingUriLauncher(), log);
         return new World(new WorldOptions { Platform = platform, Audio = device, Log = log, Seed = 1 }) { Strict = true };
     }

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Neatly.Engine.Platform;
 
 namespace Neatly.Engine.Tests.Resources;
 
@@ -7,7 +8,7 @@ internal sealed class FixtureAssets : IDisposable
 {
     public FixtureAssets()
     {
-        Root = Path.Combine(Path.GetTempPath(), "neatly-assets-" + Guid.NewGuid().ToString("N"));
+        Root = ScratchFolders.New("assets");
         Resources = Path.Combine(Root, "Resources");
         Directory.CreateDirectory(Resources);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine.Resources;
+using Neatly.Engine.Platform;
 
 namespace Neatly.Engine.Tests.Resources;
 
@@ -30,7 +31,7 @@ public class SvgHeaderTests
     [Fact]
     public void A_picture_whose_body_is_broken_loads_by_its_header_and_draws_nothing_with_one_log_line()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "neatly-svg-" + Guid.NewGuid().ToString("N"));
+        var dir = ScratchFolders.New("svg");
         Directory.CreateDirectory(dir);
         var file = Path.Combine(dir, "broken.svg");
         File.WriteAllText(file, "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'><rect <<<");

@@ -1,5 +1,6 @@
 using Neatly.Engine.Backend.Headless;
 using Neatly.Engine.Scenes;
+using Neatly.Engine.Platform;
 
 namespace Neatly.Engine.Tests.Scenes;
 
@@ -8,7 +9,7 @@ public class PreparedSceneTests
     [Fact]
     public void A_scene_built_ahead_goes_live_in_the_next_frame_like_a_loaded_one()
     {
-        var assets = Path.Combine(Path.GetTempPath(), "neatly-prep-" + Guid.NewGuid().ToString("N"));
+        var assets = ScratchFolders.New("prep");
         Directory.CreateDirectory(Path.Combine(assets, "Scenes"));
         File.WriteAllText(Path.Combine(assets, "Scenes", "First.scene"), "object Root\n  LifecycleTests.Recorder Label=root\n");
         Neatly.Engine.Scenes.ComponentTypes.Register(typeof(PreparedSceneTests).Assembly);

@@ -28,7 +28,8 @@ public sealed class FieldBag : Behaviour
     public GameObject[] many = Array.Empty<GameObject>();
     public List<Entry> entries = new();
     public EventBinding onDone = new();
-    [SerializeField] private int _secret;
+    // Only the scene file sets it: a private field marked for it.
+    [SerializeField] private int _secret = -1;
     public int Secret => _secret;
     public int Calls;
     public object? LastArgument;

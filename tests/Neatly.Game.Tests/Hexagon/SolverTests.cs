@@ -1,5 +1,6 @@
 using Neatly.Game.Hexagon;
 using Neatly.Game.Tests.Menus;
+using Neatly.Tools.Common;
 using Neatly.Tools.HexagonSolver;
 using Xunit.Abstractions;
 
@@ -45,7 +46,7 @@ public class SolverTests(ITestOutputHelper output)
     [Fact]
     public void The_hexagon_is_reached_from_the_home_screen_by_next_level_moves()
     {
-        var path = Path.Combine(RepoPaths.Root, "tools", "HexagonSolver", "reach-hexagon.txt");
+        var path = Path.Combine(RepoPaths.Tools, "HexagonSolver", "reach-hexagon.txt");
         // The script's last step keeps a picture for people; the test does without it.
         var steps = File.ReadAllLines(path).Where(l => !l.StartsWith("screenshot", StringComparison.Ordinal));
         using var s = HomeSession.Start("Home", seed: 1);

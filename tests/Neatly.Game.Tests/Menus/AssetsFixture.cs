@@ -1,3 +1,5 @@
+using Neatly.Engine.Platform;
+
 namespace Neatly.Game.Tests.Menus;
 
 /// <summary>
@@ -13,7 +15,7 @@ internal static class AssetsFixture
     private static string Make()
     {
         var source = Path.Combine(AppContext.BaseDirectory, "assets");
-        var target = Path.Combine(Path.GetTempPath(), "neatly-menus-assets-" + Guid.NewGuid().ToString("N"));
+        var target = ScratchFolders.New("menus-assets");
         foreach (var dir in Directory.EnumerateDirectories(source, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(target, Path.GetRelativePath(source, dir)));
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))

@@ -5,6 +5,7 @@ using Neatly.Engine.UI;
 using Neatly.Game.Ads;
 using Neatly.Game.State;
 using Neatly.Game.Tests.Menus;
+using Neatly.Engine.Platform;
 
 namespace Neatly.Game.Tests.Promo;
 
@@ -130,7 +131,7 @@ public class PromotionStripTests
         using var s = HomeSession.Start("Home");
         s.World.Strict = false;
         var builtIn = Ids(s);
-        var file = Path.Combine(Path.GetTempPath(), "neatly-promo-" + Guid.NewGuid().ToString("N") + ".txt");
+        var file = ScratchFolders.New("promo") + ".txt";
         File.WriteAllText(file, "3|Comet|com.studio.comet|Fly.\n5|Broken|not an id|x\n30|Too far|com.studio.far|x\nnonsense\n");
         GameConfig.Current.Set("promo.games_file", file);
         var ids = Ids(s);

@@ -8,7 +8,7 @@ public class QuestJourneyTests
     [Fact]
     public void Five_moves_from_the_home_screen_reach_a_quest_that_the_script_plays_to_its_end()
     {
-        var script = File.ReadAllText(Path.Combine(Neatly.Tools.QuestLevels.RepoPaths.Root, "tools", "QuestLevels", "five-moves.txt"));
+        var script = File.ReadAllText(Path.Combine(Neatly.Tools.Common.RepoPaths.Tools, "QuestLevels", "five-moves.txt"));
         using var s = TestGame.Start("Home", seed: 3);
 
         Assert.Null(s.RunScript(script));

@@ -1,7 +1,7 @@
 using Neatly.Game.Rotation;
 using Neatly.Game.State;
+using Neatly.Tools.Common;
 using Neatly.Tools.RotationLevels;
-using Neatly.Tools.TidyLevels;
 
 namespace Neatly.Game.Tests.Rotation;
 
@@ -22,10 +22,10 @@ public class RotationLevelSuiteTests
         Assert.Equal((level + 1) % LevelIndex.RotationLevels, s.World.Settings.GetInt(StoredKeys.RotationLevel));
         Assert.DoesNotContain(s.World.Log.Lines, l => l.StartsWith("error:"));
 
-        var committed = LevelPicture.Load(RotationPicture.FileOf(level));
+        var committed = PictureFiles.Load(RotationPicture.FileOf(level));
         var redo = $"run: dotnet run --project tools/RotationLevels -- pictures {level}";
         Assert.True(committed is not null, $"Rotation Images/{level}.png is missing; {redo}");
-        var (mean, changed) = LevelPicture.Difference(result.Picture!, committed!);
+        var (mean, changed) = PictureDifference.Of(result.Picture!, committed!);
         Assert.True(mean < 1.0 && changed < 0.002,
             $"Rotation Images/{level}.png no longer shows the solved level (mean difference {mean:0.00}, {changed:P2} of pixels changed); {redo}");
     }

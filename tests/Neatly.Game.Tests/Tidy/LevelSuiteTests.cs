@@ -1,4 +1,5 @@
 using Neatly.Game.State;
+using Neatly.Tools.Common;
 using Neatly.Tools.TidyLevels;
 
 namespace Neatly.Game.Tests.Tidy;
@@ -20,10 +21,10 @@ public class LevelSuiteTests
         Assert.Equal((level + 1) % GlobalValues.LeftPuzzleModels, s.World.Settings.GetInt(StoredKeys.TidleLevel));
         Assert.DoesNotContain(s.World.Log.Lines, l => l.StartsWith("error:"));
 
-        var committed = LevelPicture.Load(Path.Combine(TidyTestGame.Assets, "Resources", "Level Images", $"{level}.png"));
+        var committed = PictureFiles.Load(Path.Combine(TidyTestGame.Assets, "Resources", "Level Images", $"{level}.png"));
         var redo = $"run: dotnet run --project tools/TidyLevels -- pictures {level}";
         Assert.True(committed is not null, $"Level Images/{level}.png is missing; {redo}");
-        var (mean, changed) = LevelPicture.Difference(result.Picture!, committed!);
+        var (mean, changed) = PictureDifference.Of(result.Picture!, committed!);
         Assert.True(mean < 1.0 && changed < 0.002,
             $"Level Images/{level}.png no longer shows the solved level (mean difference {mean:0.00}, {changed:P2} of pixels changed); {redo}");
     }

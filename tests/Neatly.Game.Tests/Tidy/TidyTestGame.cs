@@ -4,6 +4,7 @@ using Neatly.Game.State;
 using Neatly.Runner;
 using Neatly.Game.Tidy;
 using Neatly.Tools.TidyLevels;
+using Neatly.Engine.Platform;
 
 namespace Neatly.Game.Tests.Tidy;
 
@@ -76,7 +77,7 @@ internal static class TidyTestGame
     {
         var real = Path.Combine(AppContext.BaseDirectory, "assets");
         if (File.Exists(Path.Combine(real, OverlayPath))) return real;
-        var view = Path.Combine(Path.GetTempPath(), "neatly-tidy-assets-" + Guid.NewGuid().ToString("N"));
+        var view = ScratchFolders.New("tidy-assets");
         Mirror(real, view);
         File.WriteAllText(Path.Combine(view, OverlayPath), StandInOverlay);
         return view;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.QuestLevels.Generation;
 
@@ -28,7 +29,7 @@ public sealed record QuestTypes(int Seed, int LevelsPerType, List<QuestType> Typ
     };
 
     /// <summary>The description beside the tool's own sources.</summary>
-    public static string DefaultFile => Path.Combine(RepoPaths.Root, "tools", "QuestLevels", FileName);
+    public static string DefaultFile => Path.Combine(RepoPaths.Tools, "QuestLevels", FileName);
 
     public static QuestTypes Load(string? file = null)
     {

@@ -24,7 +24,7 @@ public static class LevelPictures
             for (var i = 0; i < levelsPerType; i++)
             {
                 if (only.Count > 0 && !only.Contains(t * levelsPerType + i)) continue;
-                var file = RepoPaths.PictureFile(t, i);
+                var file = QuestPaths.PictureFile(t, i);
                 var svg = Svg(seed, t, i);
                 if (File.Exists(file) && File.ReadAllText(file) == svg) continue;
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.QuestLevels.Pictures;
 

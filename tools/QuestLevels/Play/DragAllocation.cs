@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine;
 using Neatly.Game.Quests;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.QuestLevels.Play;
 

@@ -4,6 +4,7 @@ using Neatly.Runner;
 using Neatly.Game;
 using Neatly.Game.Quests;
 using Neatly.Game.State;
+using Neatly.Engine.Platform;
 
 namespace Neatly.Tools.QuestLevels.Play;
 
@@ -20,7 +21,7 @@ public static class QuestRun
         {
             Headless = headless,
             Scene = Scene,
-            DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "neatly-quest-" + Guid.NewGuid().ToString("N")),
+            DataDir = dataDir ?? ScratchFolders.New("quest"),
             Seed = seed,
             Width = width,
             Height = height,

@@ -5,6 +5,7 @@ using Neatly.Runner;
 using Neatly.Engine.UI;
 using Neatly.Game.Flow;
 using Neatly.Game.Quests;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.QuestLevels.Play;
 
@@ -14,49 +15,25 @@ namespace Neatly.Tools.QuestLevels.Play;
 /// through the pointer: it presses a piece in the tray, drags it over its home cells and lets go. It is a routine
 /// that feeds the pointer and asks for one frame at a time, so the same play runs headless or in the window.
 /// </summary>
-public sealed class QuestSolver
+public sealed class QuestSolver : PointerSolver
 {
-    private const string RatingPanel = "RateUSPnl";
-    private const string RatingLater = "Card/LaterBtn";
     private const float RatingCheck = 2f;
 
-    private readonly World _world;
-    private readonly string _name;
-    private readonly PointerHand _hand;
-    private int _step;
-    private string _what = "waiting for the quest";
     private DiagramCreation _builder = null!;
 
-    public QuestSolver(World world, int questType, int level)
-    {
-        _world = world;
-        _hand = new PointerHand(world);
-        _name = $"quest {questType} level {level}";
-    }
-
-    /// <summary>Moves the system's pointer instead of feeding the game's input; returns false where it cannot.</summary>
-    public Func<Vector2, bool, bool>? RealPointer { get => _hand.RealPointer; set => _hand.RealPointer = value; }
-
-    /// <summary>Called once the level is laid out, before the first move.</summary>
-    public Action? Ready { get; set; }
+    public QuestSolver(World world, int questType, int level) : base(world, $"quest {questType} level {level}", "waiting for the quest") { }
 
     /// <summary>Called after each piece has come to rest, with the number placed so far.</summary>
     public Action<int>? Placed { get; set; }
 
     /// <summary>Called every frame while a piece is held and moving (the allocation measurement reads it).</summary>
-    public Action? Dragging { get => _hand.Dragging; set => _hand.Dragging = value; }
-
-    public string? Failure { get; private set; }
-
-    public int Steps => _step;
-
-    public bool PointerHeld => _hand.Held;
+    public Action? Dragging { get => Hand.Dragging; set => Hand.Dragging = value; }
 
     /// <summary>The level flow's completion screen is up.</summary>
     public bool Completed =>
         TransitionEffect.instance is { Panel: { } panel } && panel.transform.childCount > 1 && panel.transform.GetChild(1).gameObject.activeInHierarchy;
 
-    public IEnumerable<bool> Play()
+    public override IEnumerable<bool> Play()
     {
         foreach (var f in WaitForLevel()) yield return f;
         if (Failure is not null) yield break;
@@ -87,12 +64,12 @@ public sealed class QuestSolver
         if (from is null) { Fail("the piece cannot be reached by the pointer"); yield break; }
         var toward = target - from.Value;
         var first = from.Value + (toward.LengthSquared() > 1 ? Vector2.Normalize(toward) * 14f : new Vector2(0, 14f));
-        foreach (var f in _hand.Press(from.Value)) yield return f;
-        _hand.Feed(first, true);
+        foreach (var f in Hand.Press(from.Value)) yield return f;
+        Hand.Feed(first, true);
         yield return true;
-        foreach (var f in _hand.MoveTo(target)) yield return f;
+        foreach (var f in Hand.MoveTo(target)) yield return f;
         foreach (var f in PointerHand.Wait(2)) yield return f;
-        foreach (var f in _hand.Release()) yield return f;
+        foreach (var f in Hand.Release()) yield return f;
         foreach (var f in PointerHand.Wait(3)) yield return f;
         if (piece.GetComponent<Compare>() is not { Replace: true })
             Fail($"the piece was dropped on its home cells ({string.Join(",", home.Select(h => h.name))}) but did not come to rest");
@@ -121,34 +98,29 @@ public sealed class QuestSolver
 
     private IEnumerable<bool> WaitForLevel()
     {
-        for (var i = 0; i < 10 && QuestRun.Builder(_world) is null; i++) yield return true;
-        var builder = QuestRun.Builder(_world);
+        for (var i = 0; i < 10 && QuestRun.Builder(World) is null; i++) yield return true;
+        var builder = QuestRun.Builder(World);
         if (builder is null) { Fail("the quest scene has no diagram"); yield break; }
         _builder = builder;
         // The trays are frozen 0.3 s after the build, and the level flow's rating prompt may open at 2 s (pausing
         // the level under a drag): a player looks the level over until then.
-        for (var i = 0; i < 60 * 3 && _world.Time.Now < RatingCheck + 0.1f; i++) yield return true;
+        for (var i = 0; i < 60 * 3 && World.Time.Now < RatingCheck + 0.1f; i++) yield return true;
         if (DiagramCreation.colorBackgroundObject.Count == 0) { Fail("the quest shows no pieces"); yield break; }
         Ready?.Invoke();
     }
 
     /// <summary>The level flow's rating prompt opens over the quest a moment after it starts; a player says later.</summary>
-    private IEnumerable<bool> DismissRating()
-    {
-        if (_world.Find(RatingPanel) is not { } rating) yield break;
-        Begin("saying later to the rating prompt");
-        var later = rating.transform.Find(RatingLater)?.gameObject;
-        if (later is null) { Fail($"the rating prompt has no '{RatingLater}'"); yield break; }
-        foreach (var f in PointerHand.Wait(60)) yield return f;
-        var p = HitPoint(later);
-        if (p is null) { Fail("the rating prompt's later button cannot be reached"); yield break; }
-        foreach (var f in _hand.Press(p.Value)) yield return f;
-        foreach (var f in _hand.Release()) yield return f;
-        for (var i = 0; i < 60 * 3 && rating.activeInHierarchy; i++) yield return true;
-        if (rating.activeInHierarchy) Fail("the rating prompt did not close");
-    }
+    private IEnumerable<bool> DismissRating() =>
+        World.Find(RatingPanel) is { } rating ? DeclineRating(rating) : [];
 
     // ---- pointer moves ----
+
+    protected override IEnumerable<bool> Tap(GameObject target)
+    {
+        var p = HitPoint(target);
+        if (p is null) { Fail($"'{target.name}' cannot be reached by the pointer"); yield break; }
+        foreach (var f in Hand.Tap(p.Value)) yield return f;
+    }
 
     // ---- reading the scene ----
 
@@ -168,24 +140,10 @@ public sealed class QuestSolver
             foreach (var (fx, fy) in new[] { (0.5f, 0.5f), (0.3f, 0.3f), (0.7f, 0.7f), (0.3f, 0.7f), (0.7f, 0.3f) })
             {
                 var p = t.TransformPoint(new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy));
-                var hit = _world.Events.Raycast(p);
+                var hit = World.Events.Raycast(p);
                 if (hit is not null && hit.transform.IsChildOf(target.transform)) return p;
             }
         }
         return null;
-    }
-
-    // ---- reporting ----
-
-    private void Begin(string what)
-    {
-        _step++;
-        _what = what;
-    }
-
-    private void Fail(string why)
-    {
-        Failure ??= $"{_name}, step {_step} ({_what}): {why}";
-        _world.Log.Error("solver: " + Failure);
     }
 }

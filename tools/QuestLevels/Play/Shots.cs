@@ -1,4 +1,5 @@
 using Neatly.Runner;
+using Neatly.Tools.Common;
 
 namespace Neatly.Tools.QuestLevels.Play;
 

@@ -11,7 +11,7 @@ public static class HeadlessWorld
     public static World Create(string? assetsFolder = null, string? dataFolder = null, int seed = 1, bool strict = true, Log? log = null)
     {
         log ??= new Log { Echo = null };
-        dataFolder ??= Path.Combine(Path.GetTempPath(), "neatly-test-" + Guid.NewGuid().ToString("N"));
+        dataFolder ??= ScratchFolders.New("test");
         assetsFolder ??= Path.Combine(AppContext.BaseDirectory, "assets");
         // A test's files stay in its own folder.
         var platform = new PlatformServices(new AppInfo("Neatly", "1.0.0", "com.neatly.game"), assetsFolder, dataFolder, new RecordingUriLauncher(), log) { DataFolderOnly = true };
