@@ -5,7 +5,7 @@ namespace Neatly.Tools.Common;
 /// <summary>The shared commands of a family's level tool, each over the levels it is given.</summary>
 internal static class LevelCommands
 {
-    public static int Solve(LevelFamily family, List<int> levels)
+    public static int Solve(ToolFamily family, List<int> levels)
     {
         var failed = 0;
         foreach (var n in levels)
@@ -20,7 +20,7 @@ internal static class LevelCommands
         return failed == 0 ? 0 : 1;
     }
 
-    public static int Watch(LevelFamily family, int level, bool tutorial, bool realPointer)
+    public static int Watch(ToolFamily family, int level, bool tutorial, bool realPointer)
     {
         using var s = family.Start(LevelStart.Watch(level, tutorial));
         var r = family.Solve(s, level, takePicture: false, ready: null, realPointer: realPointer);
@@ -30,7 +30,7 @@ internal static class LevelCommands
         return r.Failure is null ? 0 : 1;
     }
 
-    public static int Pictures(LevelFamily family, List<int> levels)
+    public static int Pictures(ToolFamily family, List<int> levels)
     {
         var failed = 0;
         foreach (var n in levels)
@@ -49,7 +49,7 @@ internal static class LevelCommands
         return failed == 0 ? 0 : 1;
     }
 
-    public static int Shots(LevelFamily family, string folder, List<int> levels)
+    public static int Shots(ToolFamily family, string folder, List<int> levels)
     {
         Directory.CreateDirectory(folder);
         var failed = 0;

@@ -8,7 +8,7 @@ namespace Neatly.Tools.Common;
 /// </summary>
 public static class LevelTool
 {
-    public static int Run(LevelFamily family, string[] args)
+    public static int Run(ToolFamily family, string[] args)
     {
         if (args.Length == 0) { Console.Error.WriteLine(Usage(family)); return 2; }
         try
@@ -32,7 +32,7 @@ public static class LevelTool
         return 2;
     }
 
-    public static string Usage(LevelFamily family)
+    public static string Usage(ToolFamily family)
     {
         var usage = $"""
             usage: {family.Tool} COMMAND
@@ -46,7 +46,7 @@ public static class LevelTool
         return usage;
     }
 
-    private static int Level(LevelFamily family, string arg)
+    private static int Level(ToolFamily family, string arg)
     {
         var n = int.Parse(arg, NumberStyles.None, CultureInfo.InvariantCulture);
         if (n >= family.LevelCount) throw new FormatException($"there are {family.LevelCount} {family.LevelsName}, 0 to {family.LevelCount - 1}");
@@ -54,6 +54,6 @@ public static class LevelTool
     }
 
     /// <summary>The levels named, or all of them when none is.</summary>
-    private static List<int> Levels(LevelFamily family, string[] args) =>
+    private static List<int> Levels(ToolFamily family, string[] args) =>
         args.Length == 0 ? Enumerable.Range(0, family.LevelCount).ToList() : args.Select(a => Level(family, a)).ToList();
 }

@@ -1,4 +1,4 @@
 using Neatly.Tools.Common;
 using Neatly.Tools.RotationLevels;
 
-return LevelTool.Run(RotationFamily.Levels, args);
+return LevelTool.Run(DialTool.Levels, args);

@@ -1,4 +1,4 @@
 using Neatly.Tools.Common;
 using Neatly.Tools.TidyLevels;
 
-return LevelTool.Run(TidyFamily.Levels, args);
+return LevelTool.Run(TidyTool.Levels, args);

@@ -6,7 +6,7 @@ namespace Neatly.Tools.Common;
 public delegate PlayResult SolveLevel(GameSession session, int level, bool takePicture, Action? ready, bool realPointer);
 
 /// <summary>What the shared level tool (<see cref="LevelTool"/>) needs to know of a puzzle family.</summary>
-public sealed class LevelFamily
+public sealed class ToolFamily
 {
     /// <summary>The tool's name, as its usage shows it ("TidyLevels").</summary>
     public required string Tool { get; init; }

@@ -5,9 +5,9 @@ using Neatly.Tools.Common;
 namespace Neatly.Tools.RotationLevels;
 
 /// <summary>The dial levels as the shared level tool plays them.</summary>
-internal static class RotationFamily
+internal static class DialTool
 {
-    public static readonly LevelFamily Levels = new()
+    public static readonly ToolFamily Levels = new()
     {
         Tool = "RotationLevels",
         LevelsName = "rotation levels",

@@ -5,9 +5,9 @@ using Neatly.Tools.Common;
 namespace Neatly.Tools.TidyLevels;
 
 /// <summary>The tidy levels as the shared level tool plays them, and the tool's own command (sheet).</summary>
-internal static class TidyFamily
+internal static class TidyTool
 {
-    public static readonly LevelFamily Levels = new()
+    public static readonly ToolFamily Levels = new()
     {
         Tool = "TidyLevels",
         LevelsName = "tidy levels",
