@@ -60,6 +60,8 @@ public sealed partial class TransitionEffect : Behaviour
 
     protected override void Awake()
     {
+        // A level scene started directly has the run's adverts and sounds all the same.
+        RunServices.Ensure(World);
         instance = this;
         IsGameStart = false;
         if (TimerBox is not null) TimerBox.SetActive(IsTimerActive);

@@ -64,11 +64,7 @@ public sealed class Home : Behaviour
 
     protected override void Awake()
     {
-        if (GlobalValues.isServicesCreated) return;
-        World.Platform.Analytics.Start();
-        KeepForTheRun(Ads, "ad object");
-        KeepForTheRun(Sound, "sound manager");
-        GlobalValues.isServicesCreated = true;
+        Flow.RunServices.Ensure(World, Ads, Sound);
     }
 
     protected override void Start()
@@ -292,16 +288,6 @@ public sealed class Home : Behaviour
     }
 
     // ---- helpers ----
-
-    private void KeepForTheRun(GameObject? template, string what)
-    {
-        if (template is null)
-        {
-            World.Log.Warn($"home: the {what} template is missing; the run goes on without it");
-            return;
-        }
-        World.Scenes.DontDestroyOnLoad(World.Instantiate(template));
-    }
 
     private void ShowSwitch(GameObject[] icons, bool on)
     {

@@ -41,3 +41,52 @@ public class BoundaryTests
         Assert.Contains(app.GetReferencedAssemblies(), a => a.Name == "Neatly.Runner");
     }
 }
+
+/// <summary>Inside the game: which folder may use which. Read from the sources, as the folders are namespaces.</summary>
+public class GameFolderBoundaryTests
+{
+    private static readonly string[] Families = { "Tidy", "Rotation", "Quests", "Hexagon" };
+
+    private static readonly Dictionary<string, string> FolderOf = new()
+    {
+        ["state"] = "State", ["tidy"] = "Tidy", ["flow"] = "Flow", ["rotation"] = "Rotation", ["quests"] = "Quests",
+        ["hexagon"] = "Hexagon", ["menus"] = "Menus", ["presentation"] = "Presentation", ["ads"] = "Ads",
+        ["outreach"] = "Outreach", ["sandbox"] = "Sandbox",
+    };
+
+    /// <summary>The game's folders (by namespace) that each folder's files use.</summary>
+    private static Dictionary<string, HashSet<string>> Uses()
+    {
+        var game = Path.Combine(Neatly.Runner.Repository.Root, "src", "Neatly.Game");
+        var uses = new Dictionary<string, HashSet<string>>();
+        foreach (var (folder, own) in FolderOf)
+        {
+            var found = uses[own] = new HashSet<string>();
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(game, folder), "*.cs", SearchOption.AllDirectories))
+            {
+                var text = File.ReadAllText(file);
+                foreach (var other in FolderOf.Values)
+                    if (other != own && System.Text.RegularExpressions.Regex.IsMatch(text, $@"using Neatly\.Game\.{other};|(?<![\w.])(Neatly\.Game\.)?{other}\.[A-Z]"))
+                        found.Add(other);
+            }
+        }
+        return uses;
+    }
+
+    [Fact]
+    public void Families_never_use_each_other_state_uses_only_the_engine_and_only_the_menus_reach_into_a_family()
+    {
+        var uses = Uses();
+        var wrong = new List<string>();
+        foreach (var (folder, used) in uses)
+            foreach (var other in used)
+            {
+                if (folder == "State") wrong.Add($"state uses {other}");
+                else if (Families.Contains(other) && folder != "Menus") wrong.Add($"{folder} reaches into the family {other}");
+            }
+        Assert.Empty(wrong);
+        // The walk sees what is there: the families use the level flow, the menus reach into the tidy family.
+        Assert.Contains("Flow", uses["Quests"]);
+        Assert.Contains("Tidy", uses["Menus"]);
+    }
+}

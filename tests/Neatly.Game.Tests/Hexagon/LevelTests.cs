@@ -47,7 +47,7 @@ public class LevelTests
         Assert.True(cues.Completion);
         Assert.Contains(s.World.Platform.Analytics.Events, e => e.Status == "complete" && e.Name == DeleteShapes.LevelName && e.Score == 1);
         Assert.All(c.ps!.transform.Children, p => Assert.True(p.gameObject.GetComponent<ParticleSystem>()!.isPlaying));
-        Assert.True(s.Shows("Completion"));
+        Assert.True(s.Shows("LevelOverlay/Panel/Completion"));
     }
 
     [Fact]
