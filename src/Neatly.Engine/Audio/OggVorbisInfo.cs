@@ -5,8 +5,9 @@ namespace Neatly.Engine.Audio;
 /// <summary>
 /// What an Ogg Vorbis file says of itself: its channels and sample rate (the identification header on its first
 /// page) and its length (the granule position of its last page counts the samples). Only the two ends of the file
-/// are read, each page there checked against its checksum, so a file that was cut short, overwritten at either end
-/// or is not Ogg Vorbis at all is refused with a reason before a decoder sees it.
+/// are read, each page there checked against its checksum, so a file that is not Ogg Vorbis, or whose headers or
+/// first seconds of sound are damaged, is refused with a reason before a decoder sees it. A file cut short plays
+/// what it has.
 /// </summary>
 public readonly record struct OggVorbisInfo(int Channels, int SampleRate, long Samples)
 {
@@ -92,7 +93,29 @@ public readonly record struct OggVorbisInfo(int Channels, int SampleRate, long S
             }
             at += pageLength;
         }
+
+        // The sound's first pages too (a small file's every page): a decoder that finds nothing to play at the start
+        // of a stream would be asked for it again and again.
+        for (var page = 0; at + PageHeader <= head.Length; page++)
+        {
+            if (!TryPage(head, at, out _, out _, out var pageLength))
+            {
+                // A page that runs past the part read (or past the end of a file cut short) is left to the decoder.
+                if (IsCapture(head, at) && (at + PageHeader + head[at + 26] > head.Length || PageEnd(head, at) > head.Length)) break;
+                throw Broken($"its sound is damaged (page {page} after the headers does not match its checksum)");
+            }
+            if (BinaryPrimitives.ReadUInt32LittleEndian(head.AsSpan(at + 14)) != serial) throw Broken("its sound is not in the stream its headers begin");
+            at += pageLength;
+        }
         return (serial, channels, rate);
+    }
+
+    // Where a page whose header and segment table are in the buffer would end.
+    private static int PageEnd(byte[] buffer, int at)
+    {
+        int segments = buffer[at + 26], body = 0;
+        for (var s = 0; s < segments; s++) body += buffer[at + PageHeader + s];
+        return at + PageHeader + segments + body;
     }
 
     private static (int Channels, int Rate) Identification(ReadOnlySpan<byte> p)

@@ -27,13 +27,15 @@ public class OggVorbisInfoTests
         { "cut inside the setup header", "cut short" },
         { "the headers only", "holds no sound" },
         { "the first page written over with text", "not an Ogg file" },
+        { "a byte of the first sound page changed", "its sound is damaged (page 0" },
+        { "a byte of the last page changed", "its sound is damaged (page 2" },
     };
 
     [Theory]
     [MemberData(nameof(Damages))]
     public void A_damaged_file_is_refused_with_what_is_wrong(string damage, string reason)
     {
-        var good = File.ReadAllBytes(Fixture("tone-1s.ogg"));
+        var good = File.ReadAllBytes(Fixture("tone-2s.ogg"));
         var headersEnd = EndOfPage(good, EndOfPage(good, 0));
         byte[] bad = damage switch
         {
@@ -43,6 +45,9 @@ public class OggVorbisInfoTests
             "cut inside the setup header" => good[..(headersEnd - 100)],
             "the headers only" => good[..headersEnd],
             "the first page written over with text" => [.. "hello, this is no music at all"u8, .. good[30..]],
+            "a byte of the first sound page changed" => Flip(good, headersEnd + 500),
+            // The file is smaller than the part of each end that is read, so every page of it is checked.
+            "a byte of the last page changed" => Flip(good, good.Length - 5),
             _ => throw new ArgumentException(damage),
         };
         var e = Assert.Throws<InvalidDataException>(() => ReadBytes(bad));
@@ -50,15 +55,11 @@ public class OggVorbisInfoTests
     }
 
     [Fact]
-    public void A_file_cut_short_in_its_sound_plays_what_is_left_and_a_damaged_last_page_is_passed_over()
+    public void A_file_cut_short_in_its_sound_plays_what_is_left()
     {
         var good = File.ReadAllBytes(Fixture("tone-2s.ogg"));
         var cut = ReadBytes(good[..(good.Length * 2 / 3)]);
         Assert.InRange(cut.Samples, 1, 44100 - 1);
-
-        // A changed byte in the last page: its checksum fails, so the page before it gives the length.
-        var flipped = ReadBytes(Flip(good, good.Length - 5));
-        Assert.InRange(flipped.Samples, 1, 44100 - 1);
     }
 
     [Fact]

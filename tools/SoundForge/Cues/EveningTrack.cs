@@ -120,7 +120,7 @@ internal static class EveningTrack
         m.Bass(outro, 0.40, Held, to: 0.30);
         m.Melody(outro, Instruments.Bell, ["6 2, 5 1", "3 3", "4 1, 6 1, 8 1", "8 3"], 0.12, 0.4, to: 0.08);
 
-        var (left, right) = m.Render(tailSeconds: 5);
+        var (left, right) = m.Render(tailSeconds: 3.5);
         return Master.Finish(left, right, sr, roomSize: 0.85, damping: 0.5, wet: 0.38, topHz: 7500);
     }
 }

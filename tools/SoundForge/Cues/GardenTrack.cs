@@ -118,7 +118,7 @@ internal static class GardenTrack
         m.Pad(outro, 0.06, to: 0.04, centre: 60);
         m.Bass(outro, 0.34, Long, to: 0.24);
 
-        var (left, right) = m.Render(tailSeconds: 4.5);
+        var (left, right) = m.Render(tailSeconds: 3.0);
         return Master.Finish(left, right, sr, roomSize: 0.78, damping: 0.4, wet: 0.28, topHz: 9500);
     }
 }

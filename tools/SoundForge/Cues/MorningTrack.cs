@@ -132,7 +132,7 @@ internal static class MorningTrack
         m.Bass(outro, 0.34, Long, to: 0.26);
         m.Melody(outro, Instruments.Bell, ["r 2, 11 1.5, 10 .5", "8 2, r 2", "r 2, 11 1.5, 10 .5", "8 4"], 0.12, 0.4, to: 0.09);
 
-        var (left, right) = m.Render(tailSeconds: 4.5);
+        var (left, right) = m.Render(tailSeconds: 3.0);
         return Master.Finish(left, right, sr, roomSize: 0.82, damping: 0.35, wet: 0.32, topHz: 9000);
     }
 }

@@ -10,7 +10,7 @@ namespace SoundForge.Music;
 internal static class Master
 {
     public static (double[] Left, double[] Right) Finish(double[] left, double[] right, int sr,
-        double roomSize, double damping, double wet, double topHz, double quietAfter = 0.6)
+        double roomSize, double damping, double wet, double topHz, double quietAfter = 0.4)
     {
         var roomL = new Reverb(sr, roomSize, damping, wet);
         var roomR = new Reverb(sr, roomSize, damping, wet, spread: 23);
