@@ -3,7 +3,7 @@ using SoundForge.Music;
 namespace SoundForge.Cues;
 
 /// <summary>
-/// "Garden": light-footed and sunny, G major at 92 bpm, 56 bars of 4/4 (about 2:30). A wooden-mallet figure in
+/// "Garden": light-footed and sunny, G major at 92 bpm, 56 bars of 4/4 (about 2:40). A wooden-mallet figure in
 /// eighths carries it, a shaker and a felt kick keep a gentle step, a bell sings a skipping tune and a flute a long
 /// one. The form: the mallets alone, then with bass and shaker; the skipping tune (A); the long tune over it (B); the
 /// skipping tune with harp and pad; a breathing space in half time with no drums where the bell holds long notes;
