@@ -6,16 +6,18 @@ namespace Neatly.Backend.Raylib;
 
 /// <summary>
 /// Sound through raylib. Short clips are loaded whole, once, and played on aliases of the loaded sound so that
-/// several can sound at a time; loops play from a music stream, which wraps round without a gap.
+/// several can sound at a time. Streamed clips (the music) and loops play from a music stream, read from the file
+/// a little ahead of the speaker each frame: a loop wraps round without a gap, a track ends and its voice with it.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
     /// <summary>Voices one clip may have at once; a further play takes over the oldest.</summary>
     public const int MaxVoicesPerClip = 12;
 
-    private sealed class ClipData(string filePath)
+    private sealed class ClipData(string filePath, bool streamed)
     {
         public readonly string FilePath = filePath;
+        public readonly bool Streamed = streamed;
         public readonly List<Slot> Slots = new(2);
         public bool SoundTried;
         public bool HasSound;
@@ -29,9 +31,10 @@ public sealed class RaylibAudioBackend : IAudioBackend
         public int Voice;
     }
 
-    private sealed class Stream(int voice, Music music)
+    private sealed class Stream(int voice, Music music, bool loop)
     {
         public readonly int Voice = voice;
+        public readonly bool Loop = loop;
         public Music Music = music;
     }
 
@@ -63,7 +66,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public object? Load(AudioClip clip)
     {
         if (!Available || !File.Exists(clip.FilePath)) return null;
-        var data = new ClipData(clip.FilePath);
+        // The decoder is given only a file whose headers and end are whole: a damaged one is refused with its reason.
+        if (clip.Streamed && clip.FilePath.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)) OggVorbisInfo.Read(clip.FilePath);
+        var data = new ClipData(clip.FilePath, clip.Streamed);
         _clips.Add(data);
         return data;
     }
@@ -73,19 +78,19 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public int Play(object handle, float volume, float pitch, bool loop)
     {
         if (!Available || handle is not ClipData clip) return 0;
-        return loop ? PlayStream(clip, volume, pitch) : PlaySound(clip, volume, pitch);
+        return loop || clip.Streamed ? PlayStream(clip, volume, pitch, loop) : PlaySound(clip, volume, pitch);
     }
 
-    private int PlayStream(ClipData clip, float volume, float pitch)
+    private int PlayStream(ClipData clip, float volume, float pitch, bool loop)
     {
         var music = RL.LoadMusicStream(clip.FilePath);
         if (!RL.IsMusicValid(music)) return 0;
-        music.Looping = true;
+        music.Looping = loop;
         RL.SetMusicVolume(music, volume);
         RL.SetMusicPitch(music, pitch);
         RL.PlayMusicStream(music);
         var voice = _nextVoice++;
-        _streams.Add(new Stream(voice, music));
+        _streams.Add(new Stream(voice, music, loop));
         return voice;
     }
 
@@ -141,6 +146,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         var i = StreamIndex(voice);
         if (i < 0) return;
+        EndStream(i);
+    }
+
+    private void EndStream(int i)
+    {
         var stream = _streams[i];
         _streams.RemoveAt(i);
         RL.StopMusicStream(stream.Music);
@@ -171,10 +181,18 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return StreamIndex(voice) >= 0;
     }
 
-    /// <summary>Feeds the music streams; raylib needs this every frame or a stream runs dry.</summary>
-    public void Update()
+    /// <summary>
+    /// Feeds the music streams (raylib needs this every frame or a stream runs dry) and lets go of a track that has
+    /// played out: raylib stops a stream that is not looping once its last samples are queued.
+    /// </summary>
+    public void Update(float seconds)
     {
-        for (var i = 0; i < _streams.Count; i++) RL.UpdateMusicStream(_streams[i].Music);
+        for (var i = _streams.Count - 1; i >= 0; i--)
+        {
+            var stream = _streams[i];
+            RL.UpdateMusicStream(stream.Music);
+            if (!stream.Loop && !RL.IsMusicStreamPlaying(stream.Music)) EndStream(i);
+        }
     }
 
     private int StreamIndex(int voice)

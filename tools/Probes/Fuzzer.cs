@@ -1,5 +1,6 @@
 using System.Text;
 using Neatly.Engine;
+using Neatly.Engine.Audio;
 using Neatly.Runner;
 using Neatly.Engine.Storage;
 using Neatly.Engine.UI;
@@ -21,7 +22,7 @@ public sealed record FuzzReport(int Cases, int Noticed, IReadOnlyList<string> Cr
 /// </summary>
 public static class Fuzzer
 {
-    private static readonly string[] Fuzzed = { ".scene", ".prefab", ".anim", ".controller", ".txt", ".svg", ".png", ".wav" };
+    private static readonly string[] Fuzzed = { ".scene", ".prefab", ".anim", ".controller", ".txt", ".svg", ".png", ".wav", ".ogg" };
 
     private static readonly string[] Hostile =
     {
@@ -145,8 +146,11 @@ public static class Fuzzer
             case ".svg" or ".png" when world.Resources.LoadSprite(path) is { } sprite:
                 foreach (var image in world.FindObjectsOfType<Image>().Take(3)) image.sprite = sprite;
                 break;
-            case ".wav":
-                world.Resources.LoadAudio(path);
+            case ".wav" or ".ogg" when world.Resources.LoadAudio(path) is { } clip:
+                // Played, so that the device reads it as it would a track or a cue.
+                var player = world.CreateObject("Fuzzed sound").AddComponent<AudioSource>();
+                player.clip = clip;
+                player.Play();
                 break;
         }
     }

@@ -7,6 +7,9 @@ internal static class CueBook
 {
     public const int SampleRate = 22050;
 
+    /// <summary>The music is rendered at the full rate: its bells and shakers have air above the cues' 11 kHz.</summary>
+    public const int MusicRate = 44100;
+
     /// <summary>No sample may pass -1 dBFS, leaving room for the converter's overshoot between samples.</summary>
     public const double CeilingDb = -1.0;
 
@@ -44,8 +47,20 @@ internal static class CueBook
             new Cue("record_crackle", crackle, true, null),
             new Cue("channel_right", RecordCues.ChannelRight(sr), true, MelodyLoopDb),
             new Cue("channel_wrong", RecordCues.ChannelWrong(sr), false, CueDb),
-            new Cue("music_0", MorningTrack.Render(sr), true, MusicDb),
-            new Cue("music_1", EveningTrack.Render(sr), true, MusicDb),
         ];
+    }
+
+    /// <summary>The music, played in turn: each piece is a few minutes long, so none wears by repeating.</summary>
+    public static IReadOnlyList<Track> Tracks()
+    {
+        const int sr = MusicRate;
+        return
+        [
+            Make("music_0", MorningTrack.Render(sr), 1001),
+            Make("music_1", EveningTrack.Render(sr), 1002),
+            Make("music_2", GardenTrack.Render(sr), 1003),
+        ];
+
+        static Track Make(string name, (double[] Left, double[] Right) piece, int serial) => new(name, piece.Left, piece.Right, serial);
     }
 }

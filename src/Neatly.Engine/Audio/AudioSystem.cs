@@ -1,8 +1,9 @@
 namespace Neatly.Engine.Audio;
 
 /// <summary>
-/// Plays the audio sources of a world on the backend and records every play. Clips are loaded on their first play.
-/// Without a backend, or with one that has no device, the game runs silently; plays are recorded all the same.
+/// Plays the audio sources of a world on the backend and records every play. Clips are loaded on their first play;
+/// one that cannot be loaded is reported once and its plays give no voice. Without a backend, or with one that has
+/// no device, the game runs silently; plays are recorded all the same.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -63,12 +64,23 @@ public sealed class AudioSystem
         var pitch = EffectivePitch(source);
         Record(new AudioPlay(_world.Time.Now, clip.Path, source.RecordedPath, source.volume, source.mute, source.pitch, source.loop));
 
+        // Without a device every play is a silent voice that lasts until it is stopped. On a device, a clip that
+        // cannot be loaded or started gives no voice at all: the source is idle at once, so whoever waits for its
+        // end (the music moving on to its next track) is not kept waiting on a sound that never comes.
         var voice = -1;
-        var handle = HandleOf(clip);
-        if (_device is not null && handle is not null)
+        if (_device is not null)
         {
-            voice = _device.Play(handle, volume, pitch, source.loop);
-            if (voice == 0) voice = -1;
+            var handle = HandleOf(clip);
+            voice = handle is null ? 0 : _device.Play(handle, volume, pitch, source.loop);
+            if (voice == 0)
+            {
+                if (handle is not null && !clip.PlayRefusalReported)
+                {
+                    clip.PlayRefusalReported = true;
+                    _world.Log.Warn($"audio: the sound device could not start '{clip.Path}' ({clip.FilePath})");
+                }
+                return;
+            }
         }
         source.Voice = voice;
         source.AppliedVolume = volume;
@@ -102,7 +114,8 @@ public sealed class AudioSystem
             if (p != s.AppliedPitch) { _device.SetPitch(s.Voice, p); s.AppliedPitch = p; }
         }
         if (_playingHasHoles) Compact();
-        _device?.Update();
+        // Real time: the music goes on at its pace whatever the game's time scale.
+        _device?.Update(_world.Time.UnscaledDeltaTime);
     }
 
     private object? HandleOf(AudioClip clip)
@@ -116,7 +129,7 @@ public sealed class AudioSystem
             catch (Exception e)
             {
                 clip.Handle = null;
-                _world.Log.Error($"audio: loading '{clip.Path}' failed: {e.Message}");
+                _world.Log.Error($"audio: '{clip.Path}' is broken and stays silent ({clip.FilePath}): {e.Message}");
                 return null;
             }
             if (clip.Handle is null) _world.Log.Warn($"audio: cannot play '{clip.Path}' ({clip.FilePath})");

@@ -1,12 +1,18 @@
 namespace Neatly.Engine.Audio;
 
-/// <summary>The sound device as the engine needs it: load a clip, play it on a voice, change or stop the voice.</summary>
+/// <summary>
+/// The sound device as the engine needs it: load a clip, play it on a voice, change or stop the voice, and tell
+/// when a voice has ended. A streamed clip (<see cref="AudioClip.Streamed"/>) is read from its file as it plays.
+/// </summary>
 public interface IAudioBackend : IDisposable
 {
     /// <summary>False when no sound device could be opened: the game runs silently.</summary>
     bool Available { get; }
 
-    /// <summary>Loads a clip's file; returns a handle, or null when it cannot be played.</summary>
+    /// <summary>
+    /// Loads a clip's file (a streamed one is only opened and checked); returns a handle, or null when it cannot be
+    /// played. May throw with a message saying what is wrong with the file.
+    /// </summary>
     object? Load(AudioClip clip);
 
     /// <summary>Starts a clip from its beginning on a new voice; returns the voice (0: it could not be started).</summary>
@@ -26,8 +32,9 @@ public interface IAudioBackend : IDisposable
     /// <summary>Changes the playback speed and pitch of a voice (1: as recorded).</summary>
     void SetPitch(int voice, float pitch) { }
 
+    /// <summary>False once the voice has ended: stopped, or its clip played to the end (a loop never ends).</summary>
     bool IsPlaying(int voice);
 
-    /// <summary>Called once per frame (streams, loops).</summary>
-    void Update();
+    /// <summary>Called once per frame with the real seconds the frame stands for: streams are fed, ended voices let go.</summary>
+    void Update(float seconds);
 }

@@ -7,13 +7,16 @@ namespace Neatly.Game.Presentation;
 
 /// <summary>
 /// The one place the game makes sound: a music source and five effect sources, one cue per kind of sound. Music and
-/// effects follow the stored switches through the sources' mute flags, read once when the manager starts. It also
-/// hosts the app store's review request. One lives for the whole run (the home screen makes it).
+/// effects follow the stored switches through the sources' mute flags, read once when the manager starts. The music
+/// tracks play in turn, each to its end and then the next, round and round, muted or not (a muted track runs on
+/// silently); one that cannot be played is passed over. It also hosts the app store's review request. One lives for
+/// the whole run (the home screen makes it).
 /// </summary>
 public sealed class SoundsManager : Behaviour
 {
     public static SoundsManager? controller;
 
+    /// <summary>The music tracks, played in turn from one of the first two.</summary>
     public AudioClip[] BgMusics = Array.Empty<AudioClip>();
     public AudioClip? PanelSoundAudioClip;
     public AudioClip? clickSoundAudioClip;
@@ -39,6 +42,12 @@ public sealed class SoundsManager : Behaviour
     private int _starStep;
     private double _lastStar = double.NegativeInfinity;
 
+    // The index in BgMusics of the track playing; -1 before the music starts, or once no track can be played.
+    private int _track = -1;
+
+    /// <summary>The index in <see cref="BgMusics"/> of the track playing, or -1 when there is none.</summary>
+    public int CurrentTrack => _track;
+
     protected override void Awake() => controller = this;
 
     protected override void Start()
@@ -49,12 +58,38 @@ public sealed class SoundsManager : Behaviour
             if (BgMusics.Length < 2)
                 World.Log.Warn($"{name}: BgMusics needs two tracks, it has {BgMusics.Length}");
             var track = World.Random.Range(0, 2);
-            if (BgMusics.Length > 0) backgroundSource.clip = BgMusics[Math.Min(track, BgMusics.Length - 1)];
+            if (BgMusics.Length > 0)
+            {
+                _track = Math.Min(track, BgMusics.Length - 1);
+                backgroundSource.clip = BgMusics[_track];
+            }
             // Muted before it starts, so a switched-off track is never heard, not even for a frame.
             backgroundSource.mute = World.Settings.GetInt(StoredKeys.IsMusicOn, StoredKeys.SwitchDefault) == 0;
             backgroundSource.gameObject.SetActive(true);
         }
         sound(World.Settings.GetInt(StoredKeys.IsSoundOn, StoredKeys.SwitchDefault) == 0);
+    }
+
+    protected override void Update()
+    {
+        var source = backgroundSource;
+        // A looping source keeps its one track; an inactive one was switched off on purpose.
+        if (_track < 0 || source is null || source.loop || !source.isActiveAndEnabled || source.isPlaying) return;
+        NextTrack(source);
+    }
+
+    // The track ended (or could not start): the next in turn, passing over any that cannot be played.
+    private void NextTrack(AudioSource source)
+    {
+        for (var tried = 0; tried < BgMusics.Length; tried++)
+        {
+            _track = (_track + 1) % BgMusics.Length;
+            source.clip = BgMusics[_track];
+            source.Play();
+            if (source.isPlaying) return;
+        }
+        _track = -1;
+        World.Log.Warn($"{name}: none of the {BgMusics.Length} music tracks can be played; the game goes on without music");
     }
 
     public void click()

@@ -38,8 +38,10 @@ public class SoundsManagerTests
         var m = SoundsManager.controller!;
         Assert.True(m.backgroundSource!.gameObject.activeSelf);
         Assert.True(m.backgroundSource.isPlaying);
-        Assert.True(m.backgroundSource.loop);
+        // Each track plays to its end and the next follows; the first is one of the first two.
+        Assert.False(m.backgroundSource.loop);
         Assert.Contains(m.backgroundSource.clip!.Path, new[] { "Sounds/music_0", "Sounds/music_1" });
+        Assert.Equal(m.BgMusics[m.CurrentTrack], m.backgroundSource.clip);
         Assert.Equal(musicMuted, m.backgroundSource.mute);
         Assert.Equal(musicMuted, VoiceVolume(s, m.backgroundSource) == 0f);
         Assert.All(new[] { m.clickSource, m.completionSource, m.StarSource, m.PickSource, m.DropSource }, src => Assert.Equal(effectsMuted, src!.mute));

@@ -20,20 +20,27 @@ internal static class Loudness
     /// within 20 dB of the loudest one, so a short tick and a long chime are judged on their sounding part and
     /// not on their silent ends.
     /// </summary>
-    public static double BodyDb(double[] x, int sampleRate)
-    {
-        var weighted = (double[])x.Clone();
-        var shelf = Biquad.HighShelf(1681.97, 0.7072, 4.0, sampleRate);
-        var lowCut = Biquad.HighPass(38.14, 0.5003, sampleRate);
-        Pass.Once(weighted, v => lowCut.Process(shelf.Process(v)));
+    public static double BodyDb(double[] x, int sampleRate) => BodyDb([x], sampleRate);
 
+    /// <summary>The same over several channels: a block's energy is the mean of its channels' energies.</summary>
+    public static double BodyDb(double[][] channels, int sampleRate)
+    {
         int block = Math.Max(1, Mix.Samples(BlockSeconds, sampleRate));
         var energies = new List<double>();
-        for (int start = 0; start + block <= weighted.Length; start += block)
+        foreach (var x in channels)
         {
-            double sum = 0;
-            for (int i = start; i < start + block; i++) sum += weighted[i] * weighted[i];
-            energies.Add(sum / block);
+            var weighted = (double[])x.Clone();
+            var shelf = Biquad.HighShelf(1681.97, 0.7072, 4.0, sampleRate);
+            var lowCut = Biquad.HighPass(38.14, 0.5003, sampleRate);
+            Pass.Once(weighted, v => lowCut.Process(shelf.Process(v)));
+            int b = 0;
+            for (int start = 0; start + block <= weighted.Length; start += block, b++)
+            {
+                double sum = 0;
+                for (int i = start; i < start + block; i++) sum += weighted[i] * weighted[i];
+                if (b == energies.Count) energies.Add(0);
+                energies[b] += sum / block / channels.Length;
+            }
         }
         if (energies.Count == 0 || energies.Max() <= 0) return double.NegativeInfinity;
         double gate = energies.Max() * Math.Pow(10, -GateDb / 10);

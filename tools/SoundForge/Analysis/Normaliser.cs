@@ -13,6 +13,18 @@ internal static class Normaliser
         return toCeiling < toTarget;
     }
 
+    /// <summary>Both channels of a piece by one gain, to the target body level or the ceiling, whichever is lower.</summary>
+    public static bool ApplyStereo(double[] left, double[] right, int sampleRate, double targetDb, double ceilingDb)
+    {
+        double toTarget = Math.Pow(10, (targetDb - Loudness.BodyDb([left, right], sampleRate)) / 20);
+        double peak = Math.Max(Loudness.PeakDb(left), Loudness.PeakDb(right));
+        double toCeiling = Math.Pow(10, (ceilingDb - peak) / 20);
+        double gain = Math.Min(toTarget, toCeiling);
+        Dsp.Mix.Scale(left, gain);
+        Dsp.Mix.Scale(right, gain);
+        return toCeiling < toTarget;
+    }
+
     /// <summary>Scales a sound so its highest peak sits at peakDb.</summary>
     public static void ToPeak(double[] x, double peakDb)
     {

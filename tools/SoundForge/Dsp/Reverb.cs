@@ -17,21 +17,25 @@ internal sealed class Reverb
     /// <param name="size">Comb feedback 0..1: longer tails as it nears 1.</param>
     /// <param name="damping">0..1: how fast the highs die in the tail (warmer as it grows).</param>
     /// <param name="wet">Level of the reverberated signal added to the dry one.</param>
-    public Reverb(int sampleRate, double size, double damping, double wet)
+    /// <param name="spread">Samples added to every delay: the right channel of a stereo room is the left one a little longer, so the two tails differ and the room is wide.</param>
+    public Reverb(int sampleRate, double size, double damping, double wet, int spread = 0)
     {
         double scale = sampleRate / 44100.0;
-        _combs = CombDelays.Select(d => new Comb((int)(d * scale), size, damping)).ToArray();
-        _allpasses = AllpassDelays.Select(d => new Allpass((int)(d * scale), 0.5)).ToArray();
+        _combs = CombDelays.Select(d => new Comb((int)((d + spread) * scale), size, damping)).ToArray();
+        _allpasses = AllpassDelays.Select(d => new Allpass((int)((d + spread) * scale), 0.5)).ToArray();
         _wet = wet;
     }
 
-    public double Process(double x)
+    public double Process(double x) => x + Wet(x);
+
+    /// <summary>The room's sound alone, at its wet level.</summary>
+    public double Wet(double x)
     {
         double sum = 0;
         foreach (var comb in _combs) sum += comb.Process(x);
         sum /= _combs.Length;
         foreach (var allpass in _allpasses) sum = allpass.Process(sum);
-        return x + _wet * sum;
+        return _wet * sum;
     }
 
     private sealed class Comb(int delay, double feedback, double damping)

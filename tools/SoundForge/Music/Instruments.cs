@@ -43,6 +43,44 @@ internal static class Instruments
         return x;
     }
 
+    /// <summary>
+    /// One voice of the pad, tuned a few cents off: the pad is played as two such voices panned apart, so the slow
+    /// beating between them moves across the stereo field.
+    /// </summary>
+    public static Instrument PadVoice(double cents, double brightness = 2.2) => (hz, hold, velocity, sampleRate) =>
+    {
+        const double release = 1.6;
+        var x = Mix.Silence(hold + release, sampleRate);
+        double ceiling = Osc.Ceiling(sampleRate);
+        double f0 = hz * Math.Pow(2, cents / 1200);
+        for (int k = 1; k <= 8 && f0 * k < ceiling; k++)
+        {
+            double amp = velocity * 0.5 / k * Math.Exp(-(k - 1) / brightness);
+            double step = Osc.Step(f0 * k, sampleRate);
+            double phase0 = cents > 0 ? 0.25 * k : 0;
+            for (int i = 0; i < x.Length; i++) x[i] += amp * Osc.Sine(phase0 + step * i);
+        }
+        for (int i = 0; i < x.Length; i++)
+            x[i] *= Envelope.Adsr((double)i / sampleRate, 0.8, 1.0, 1.0, hold, release);
+        return x;
+    };
+
+    /// <summary>
+    /// A wooden mallet bar (a marimba's warm cousin): the fundamental rings longest, the tuned overtones near 4 and
+    /// 10 times it give the knock of the mallet and fade within a few tenths of a second.
+    /// </summary>
+    public static double[] Mallet(double hz, double hold, double velocity, int sampleRate)
+    {
+        const double damp = 0.25;
+        var x = Mix.Silence(Math.Min(hold, 1.2) + damp, sampleRate);
+        Additive.Ring(x, sampleRate, 0, hz, velocity, 0.002,
+            new Partial(1, 1.0, 0.45),
+            new Partial(3.93, 0.30, 0.07),
+            new Partial(9.5, 0.08, 0.025));
+        ApplyRelease(x, sampleRate, Math.Min(hold, 1.2), damp);
+        return x;
+    }
+
     /// <summary>A round bass: mostly sine with a little second and third harmonic so it reads on small speakers.</summary>
     public static double[] Bass(double hz, double hold, double velocity, int sampleRate)
     {
