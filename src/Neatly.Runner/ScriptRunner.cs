@@ -33,9 +33,15 @@ public sealed class ScriptRunner
     public bool Tick()
     {
         if (Finished) return false;
-        if (_run.MoveNext()) return true;
-        Finished = true;
-        return false;
+        // Stepping through the script allocates (its steps, their closures): that is the runner's, not the game's.
+        RunnerAllocations.Enter();
+        try
+        {
+            if (_run.MoveNext()) return true;
+            Finished = true;
+            return false;
+        }
+        finally { RunnerAllocations.Exit(); }
     }
 
     private void Feed(Vector2 p, bool held)

@@ -8,22 +8,19 @@ namespace Neatly.Runner;
 /// <summary>
 /// Everything a script or test may want to read back, as JSON: the scene, the stored settings, the log, the extra
 /// sections a game adds (analytics events), the sounds played, the addresses opened, the object tree, and the
-/// process's managed bytes allocated so far with its gen-0 collection count.
+/// process's managed bytes allocated so far (the runner's and the dumps' own left out) with its gen-0 collection count.
 /// </summary>
 public static class StateDump
 {
-    // What the dumps themselves allocated, left out of the figure they report, so that the span between two dumps
-    // counts only the game's frames.
-    private static long _ownBytes;
-
     public static void Write(World world, string path)
     {
-        var before = GC.GetTotalAllocatedBytes(precise: true);
+        // What the dumps and the script runner allocate themselves is left out of the figure, so that the span
+        // between two dumps counts only the game's frames.
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - RunnerAllocations.SoFar;
         var gen0 = GC.CollectionCount(0);
-        // A dump is written on one thread: what that thread allocates meanwhile is the dump's own.
-        var own = GC.GetAllocatedBytesForCurrentThread();
-        try { WriteDump(world, path, before - Interlocked.Read(ref _ownBytes), gen0); }
-        finally { Interlocked.Add(ref _ownBytes, GC.GetAllocatedBytesForCurrentThread() - own); }
+        RunnerAllocations.Enter();
+        try { WriteDump(world, path, allocated, gen0); }
+        finally { RunnerAllocations.Exit(); }
     }
 
     private static void WriteDump(World world, string path, long allocated, int gen0)
