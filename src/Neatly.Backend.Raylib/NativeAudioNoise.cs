@@ -16,7 +16,7 @@ internal static unsafe class NativeAudioNoise
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Ignore(IntPtr file, int line, IntPtr function, int error, IntPtr format) { }
 
-    /// <summary>Runs <paramref name="open"/> with the sound library's messages and raylib's warnings silenced.</summary>
+    /// <summary>Runs <paramref name="open"/> with the sound library's messages and raylib's warnings from this thread silenced.</summary>
     public static T Quietly<T>(Func<T> open)
     {
         if (OperatingSystem.IsLinux())
@@ -24,8 +24,6 @@ internal static unsafe class NativeAudioNoise
             try { snd_lib_error_set_handler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>)&Ignore); }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         }
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
-        try { return open(); }
-        finally { Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning); }
+        return RaylibMessages.Quietly(open);
     }
 }

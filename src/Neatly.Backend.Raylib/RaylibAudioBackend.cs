@@ -44,12 +44,25 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private int _nextVoice = 1;
     private bool _disposed;
 
-    /// <summary>Opens the default sound device; <see cref="Available"/> tells whether there was one.</summary>
+    private readonly Thread _opening;
+    private bool _available, _opened;
+
+    /// <summary>
+    /// Starts opening the default sound device on a thread of its own, so that it opens while the window does (a
+    /// desktop's sound server can take tens of milliseconds to answer); whatever needs the device waits for it.
+    /// raylib's sound device is its own: opening it touches nothing of the window's, so it may be opened there.
+    /// </summary>
     public RaylibAudioBackend()
+    {
+        _opening = new Thread(Open) { IsBackground = true, Name = "sound device" };
+        _opening.Start();
+    }
+
+    private void Open()
     {
         try
         {
-            Available = NativeAudioNoise.Quietly(() =>
+            _available = NativeAudioNoise.Quietly(() =>
             {
                 RL.InitAudioDevice();
                 return RL.IsAudioDeviceReady();
@@ -57,11 +70,27 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Available = false;
+            _available = false;
         }
     }
 
-    public bool Available { get; }
+    /// <summary>Waits until the device is open (at once after the first time).</summary>
+    private void Opened()
+    {
+        if (_opened) return;
+        _opening.Join();
+        _opened = true;
+    }
+
+    /// <summary>Whether there is a sound device (waits until it is open).</summary>
+    public bool Available
+    {
+        get
+        {
+            Opened();
+            return _available;
+        }
+    }
 
     public object? Load(AudioClip clip)
     {

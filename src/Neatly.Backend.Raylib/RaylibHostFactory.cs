@@ -7,7 +7,16 @@ namespace Neatly.Backend.Raylib;
 /// <summary>The window and the sound device through Raylib-cs.</summary>
 public sealed class RaylibHostFactory : IHostFactory
 {
-    public IFrameHost OpenWindow(WindowOptions options, Log log) => new RaylibHost(options, log);
+    public IFrameHost OpenWindow(WindowOptions options, Log log)
+    {
+        RaylibMessages.Install();
+        return new RaylibHost(options, log);
+    }
 
-    public IAudioBackend OpenAudio(Log log) => new RaylibAudioBackend();
+    /// <summary>Starts opening the sound device; it opens while the window does.</summary>
+    public IAudioBackend OpenAudio(Log log)
+    {
+        RaylibMessages.Install();
+        return new RaylibAudioBackend();
+    }
 }

@@ -11,7 +11,8 @@ public sealed class AudioSystem
     public const int MaxRecordedPlays = 50_000;
 
     private readonly World _world;
-    private readonly IAudioBackend? _device;
+    private IAudioBackend? _device;
+    private bool _deviceKnown;
     private readonly List<AudioSource?> _playing = new(32);
     // Room for a long while of plays, so that recording them (a dial ticks every few frames) does not grow the list.
     private readonly List<AudioPlay> _plays = new(4096);
@@ -21,16 +22,30 @@ public sealed class AudioSystem
     {
         _world = world;
         Backend = backend;
-        _device = backend is { Available: true } ? backend : null;
-        if (_device is null)
-            world.Log.Info(backend is null ? "audio: no sound backend, the game runs silently" : "audio: no sound device, the game runs silently");
+    }
+
+    /// <summary>
+    /// The device, once the backend has said whether it has one: it is asked when sound is first needed (the first
+    /// frame), not when the world is made, so that a backend may still be opening its device while the window opens.
+    /// </summary>
+    private IAudioBackend? Device
+    {
+        get
+        {
+            if (_deviceKnown) return _device;
+            _deviceKnown = true;
+            _device = Backend is { Available: true } ? Backend : null;
+            if (_device is null)
+                _world.Log.Info(Backend is null ? "audio: no sound backend, the game runs silently" : "audio: no sound device, the game runs silently");
+            return _device;
+        }
     }
 
     /// <summary>The device the world was made with (null: none).</summary>
     public IAudioBackend? Backend { get; }
 
     /// <summary>True when nothing is heard (no backend or no device).</summary>
-    public bool IsSilent => _device is null;
+    public bool IsSilent => Device is null;
 
     /// <summary>Every play since the world started (or since <see cref="ClearPlays"/>), oldest first.</summary>
     public IReadOnlyList<AudioPlay> Plays => _plays;
@@ -68,10 +83,10 @@ public sealed class AudioSystem
         // cannot be loaded or started gives no voice at all: the source is idle at once, so whoever waits for its
         // end (the music moving on to its next track) is not kept waiting on a sound that never comes.
         var voice = -1;
-        if (_device is not null)
+        if (Device is { } device)
         {
             var handle = HandleOf(clip);
-            voice = handle is null ? 0 : _device.Play(handle, volume, pitch, source.loop);
+            voice = handle is null ? 0 : device.Play(handle, volume, pitch, source.loop);
             if (voice == 0)
             {
                 if (handle is not null && !clip.PlayRefusalReported)
@@ -91,41 +106,42 @@ public sealed class AudioSystem
 
     internal void Stop(AudioSource source)
     {
-        if (source.Voice > 0) _device?.Stop(source.Voice);
+        if (source.Voice > 0) Device?.Stop(source.Voice);
         Forget(source);
     }
 
     internal bool IsVoiceAlive(AudioSource source) =>
-        source.Voice < 0 || (source.Voice > 0 && _device is not null && _device.IsPlaying(source.Voice));
+        source.Voice < 0 || (source.Voice > 0 && Device is { } device && device.IsPlaying(source.Voice));
 
     /// <summary>Once a frame: changed settings reach their voices, finished voices are let go, the backend ticks.</summary>
     internal void Update()
     {
+        var device = Device;
         for (var i = 0; i < _playing.Count; i++)
         {
             var s = _playing[i];
             if (s is null) continue;
             if (s.IsDestroyed || !s.isActiveAndEnabled) { Stop(s); continue; }
             if (s.Voice < 0) continue;
-            if (!_device!.IsPlaying(s.Voice)) { Forget(s); continue; }
+            if (!device!.IsPlaying(s.Voice)) { Forget(s); continue; }
             var v = EffectiveVolume(s);
-            if (v != s.AppliedVolume) { _device.SetVolume(s.Voice, v); s.AppliedVolume = v; }
+            if (v != s.AppliedVolume) { device.SetVolume(s.Voice, v); s.AppliedVolume = v; }
             var p = EffectivePitch(s);
-            if (p != s.AppliedPitch) { _device.SetPitch(s.Voice, p); s.AppliedPitch = p; }
+            if (p != s.AppliedPitch) { device.SetPitch(s.Voice, p); s.AppliedPitch = p; }
         }
         if (_playingHasHoles) Compact();
         // Real time: the music goes on at its pace whatever the game's time scale.
-        _device?.Update(_world.Time.UnscaledDeltaTime);
+        device?.Update(_world.Time.UnscaledDeltaTime);
     }
 
     private object? HandleOf(AudioClip clip)
     {
-        if (_device is null) return null;
-        if (!clip.Loaded || clip.LoadedBy != _device)
+        if (Device is not { } device) return null;
+        if (!clip.Loaded || clip.LoadedBy != device)
         {
             clip.Loaded = true;
-            clip.LoadedBy = _device;
-            try { clip.Handle = _device.Load(clip); }
+            clip.LoadedBy = device;
+            try { clip.Handle = device.Load(clip); }
             catch (Exception e)
             {
                 clip.Handle = null;
