@@ -19,7 +19,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     private readonly HashSet<string> _failedCaptures = new();
     private PixelImage? _lastPixels;
     private XTestPointer? _xtest;
-    private readonly XRawButtons? _raw;
+    private XRawButtons? _raw;
     private bool _quit;
     private World? _world;
 
@@ -44,7 +44,6 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (vsync) Raylib_cs.Raylib.SetTargetFPS(60);
         _renderer.Init(vsync);
-        _raw = XRawButtons.TryOpen(log);
     }
 
     /// <summary>Hooks the window into a world: capture, clipboard, quitting, its size.</summary>
@@ -55,20 +54,45 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         world.Platform.Clipboard = this;
         world.Platform.QuitHandler = () => _quit = true;
         world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        SetIcon(world);
+    }
+
+    // ---- what waits until the first frame is shown ----
+
+    private bool _firstShown, _afterFirstStarted;
+    private Task<PixelImage?>? _icon;
+    private string? _iconPath;
+
+    /// <summary>
+    /// Once the first frame is on screen: the connection that reports every button press, and the window's icon
+    /// (drawn off the main thread, set when ready). Neither is needed to show the first frame, so neither holds it up.
+    /// </summary>
+    private void AfterFirstFrame(World world)
+    {
+        if (!_firstShown) return;
+        if (!_afterFirstStarted)
+        {
+            _afterFirstStarted = true;
+            _raw = XRawButtons.TryOpen(_log);
+            _iconPath = world.Platform.App.IconPath;
+            var sprite = _iconPath is null ? null : world.Resources.LoadSprite(_iconPath);
+            if (sprite is not null) _icon = Task.Run(() => sprite.ToPixels(IconSide, IconSide));
+            else if (_iconPath is not null) _log.Warn($"window: the icon '{_iconPath}' could not be drawn; the window has none");
+        }
+        if (_icon is { IsCompleted: true } done)
+        {
+            _icon = null;
+            SetIcon(done.IsCompletedSuccessfully ? done.Result : null);
+        }
     }
 
     private const int IconSide = 128;
 
     /// <summary>The window's icon, drawn from the game's own icon picture.</summary>
-    private unsafe void SetIcon(World world)
+    private unsafe void SetIcon(PixelImage? pixels)
     {
-        var path = world.Platform.App.IconPath;
-        if (path is null) return;
-        var pixels = world.Resources.LoadSprite(path)?.ToPixels(IconSide, IconSide);
         if (pixels is null)
         {
-            _log.Warn($"window: the icon '{path}' could not be drawn; the window has none");
+            _log.Warn($"window: the icon '{_iconPath}' could not be drawn; the window has none");
             return;
         }
         fixed (byte* p = pixels.Rgba)
@@ -89,6 +113,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
 
     public float BeginFrame(World world, bool scriptDrivesInput)
     {
+        AfterFirstFrame(world);
         if (Raylib_cs.Raylib.IsWindowResized())
             world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
@@ -196,6 +221,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         if (capture) CaptureBeforePresent(wantPixels);
         // A frame that is kept as a picture waits for every picture at its exact size; others never wait.
         world.Drawing.Draw(_renderer, world.Display, live: !capture);
+        _firstShown = true;
     }
 
     // Kept apart from Present: a closure there would be allocated on every frame.
