@@ -37,7 +37,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(width, height, title);
+        ComposeTable.WithoutTable(() => Raylib_cs.Raylib.InitWindow(width, height, title));
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (is there a display? run with --headless, or under xvfb-run)");
         Raylib_cs.Raylib.SetWindowMinSize(270, 480);
