@@ -2,4 +2,4 @@ using Neatly.Backend.Raylib;
 using Neatly.Runner;
 using Neatly.Game;
 
-return GameRunner.Main(args, new NeatlyGame(), new RaylibHostFactory());
+return GameRunner.Main(args, new NeatlyGame(), new RaylibHostFactory(), endsProcess: true);

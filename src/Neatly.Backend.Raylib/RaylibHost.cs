@@ -304,6 +304,9 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         return _xtest.MoveAndSet((int)MathF.Round(window.X), (int)MathF.Round(window.Y), held);
     }
 
+    /// <summary>The process ends next: a button held for a script is let go; the window goes with the process.</summary>
+    public void LeaveForExit() => _xtest?.Dispose();
+
     public void Dispose()
     {
         _xtest?.Dispose();

@@ -7,7 +7,11 @@ namespace Neatly.Runner;
 public static class GameRunner
 {
     /// <param name="hosts">Opens the window and the sound device; headless runs do not use it.</param>
-    public static int Main(string[] args, IGameDefinition game, IHostFactory hosts)
+    /// <param name="endsProcess">
+    /// The process ends when this returns (the app): a window run then leaves its window and sound device to the
+    /// system rather than taking them down first. In-process callers (tests) leave it false.
+    /// </param>
+    public static int Main(string[] args, IGameDefinition game, IHostFactory hosts, bool endsProcess = false)
     {
         var o = CommandLine.Parse(args, out var error);
         if (o is null)
@@ -49,7 +53,16 @@ public static class GameRunner
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        using var owned = session;
+        try { return Play(o, session, scriptText, steps); }
+        finally
+        {
+            if (endsProcess && !o.Headless) session.EndWithProcess();
+            else session.Dispose();
+        }
+    }
+
+    private static int Play(RunOptions o, GameSession session, string? scriptText, List<ScriptStep>? steps)
+    {
         using var stop = new StopSignals();
         var frames = o.Frames ?? (o.Headless && scriptText is null ? 60 : int.MaxValue);
         var failure = (string?)null;

@@ -134,4 +134,15 @@ public sealed class GameSession : IDisposable
         World.Audio.Backend?.Dispose();
         Host.Dispose();
     }
+
+    /// <summary>
+    /// Ends a session whose process ends right after: the sound device is closed (its thread must not play on while
+    /// the process comes down), but the window and its textures are left to the system, which takes them back as the
+    /// process ends, instead of being taken down one by one first (the window would stay up the longer).
+    /// </summary>
+    public void EndWithProcess()
+    {
+        World.Audio.Backend?.Dispose();
+        Host.LeaveForExit();
+    }
 }

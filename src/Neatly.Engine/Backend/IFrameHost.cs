@@ -25,4 +25,10 @@ public interface IFrameHost : IDisposable
 
     /// <summary>Puts the system pointer somewhere and presses or releases it (a window's real input path), if the host can.</summary>
     bool InjectPointer(Vector2 design, bool held);
+
+    /// <summary>
+    /// The process ends right after this: only what the system would not take back by itself is let go (a pointer
+    /// button held down for a script); the window and its textures go with the process, all at once.
+    /// </summary>
+    void LeaveForExit() => Dispose();
 }
