@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Neatly.Engine;
@@ -33,7 +34,15 @@ public sealed class LevelMap : Behaviour
     // What springs in when the panel opens.
     private readonly List<GameObject> _springs = new();
 
-    protected override void Start() => Build();
+    // The map sits in a panel that is closed when the home screen opens: it is built in the frame after the first,
+    // so that the first frame shows the screen without first making the map's few hundred objects.
+    protected override void Start() => StartCoroutine(BuildAfterTheFirstFrame());
+
+    private IEnumerator BuildAfterTheFirstFrame()
+    {
+        yield return null;
+        Build();
+    }
 
     public void Build()
     {

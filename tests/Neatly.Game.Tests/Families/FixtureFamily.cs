@@ -77,6 +77,8 @@ internal static class FixtureFamily
             Headless = true, Scene = scene, DataDir = dataDir ?? TestGame.NewDataDir(), Seed = 1,
         }, new Log { Echo = null });
         session.World.Strict = true;
+        // The first frame shows the scene; the home screen's levels map is built in the second.
+        session.Frame();
         session.Frame();
         return session;
     }

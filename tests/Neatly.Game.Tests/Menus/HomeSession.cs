@@ -18,6 +18,8 @@ internal static class HomeSession
             Seed = seed,
         }, new Log { Echo = null }, assets);
         session.World.Strict = true;
+        // The first frame shows the scene; the home screen's levels map is built in the second.
+        session.Frame();
         session.Frame();
         return session;
     }
