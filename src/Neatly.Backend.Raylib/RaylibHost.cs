@@ -255,6 +255,17 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
 
     internal RaylibRenderer Renderer => _renderer;
 
+    public long FramesShown => _renderer.Shown;
+
+    public (int X, int Y)? ScreenSize
+    {
+        get
+        {
+            var m = Raylib_cs.Raylib.GetCurrentMonitor();
+            return (Raylib_cs.Raylib.GetMonitorWidth(m), Raylib_cs.Raylib.GetMonitorHeight(m));
+        }
+    }
+
     /// <summary>The pixels of the frame being drawn (tests, from the renderer's hooks).</summary>
     internal static PixelImage ReadFrame()
     {

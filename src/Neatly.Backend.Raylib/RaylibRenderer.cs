@@ -101,6 +101,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Frames drawn whole, in part, and not at all (the benchmark's and tests' view of the saving).</summary>
     public (int Full, int Partial, int Skipped) Counts;
 
+    /// <summary>Frames put on screen, however they were drawn (an unchanged one shown again now and then included).</summary>
+    public long Shown { get; private set; }
+
     public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool mipmaps)
     {
         Texture2D tex;
@@ -288,6 +291,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
                 BeforePresent?.Invoke();
                 AfterDrawn?.Invoke();
                 Raylib_cs.Raylib.EndDrawing();
+                Shown++;
                 _keptValid = false;
                 Counts.Full++;
             }
@@ -522,6 +526,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         BeforePresent?.Invoke();
         AfterDrawn?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
+        Shown++;
     }
 
     /// <summary>A frame with nothing to show: the window's events are read, and the frame keeps its pace.</summary>

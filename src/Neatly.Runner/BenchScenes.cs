@@ -6,58 +6,111 @@ using Neatly.Engine;
 namespace Neatly.Runner;
 
 /// <summary>
-/// The real scenes: each moment the game lists runs in a process of its own, in a 720 x 1280 window with vsync off
-/// and steps of 1/60 s; its setup script brings it there and every frame of its measured script is timed whole
-/// (update, draw and present) with its managed allocations. A moment that changes scene reports the switch. Then Home is left idle with
-/// vsync on, as a player leaves it, and the process's processor time is measured.
+/// The real scenes: each moment the game lists runs in a process of its own at each of the benchmark's window sizes,
+/// with vsync off and steps of 1/60 s; its setup script brings it there and every frame of its measured script is
+/// timed whole (update, draw and present) with its managed allocations. A moment that changes scene reports the
+/// switch. Then the processor time of the moments that carry something (a drag, a turn) with vsync on, as a player
+/// plays them, and of Home left idle, at the smallest and the largest size.
 /// </summary>
 internal static class BenchScenes
 {
-    private const double P99Target = 16.7, WorstTarget = 33.0, SwitchTarget = 100.0;
-
-    /// <summary>Processor time of Home left idle for 10 s before this work (4x multisampling, every frame redrawn), in cores.</summary>
-    private const double IdleCoresBefore = 7.8;
+    private const double P99Target = 16.7, WorstTarget = 33.0, SwitchTarget = 100.0, MemoryTarget = 170;
+    private const double CarryCoresTarget = 1.0;
     private const double IdleSeconds = 10, IdleWarmSeconds = 3;
     private const float Step = 1f / 60f;
+
+    /// <summary>Home left idle: the most processor time at the smallest size and at the largest, in cores.</summary>
+    private static readonly (int W, int H, double Cores)[] IdleTargets = { (720, 1280, 0.25), (2160, 3840, 1.0) };
 
     public static void Run(IGameDefinition game)
     {
         var (self, selfArgs) = Benchmark.Self();
-        Console.Out.WriteLine($"real scenes, {Benchmark.Width}x{Benchmark.Height}, vsync off, 1/60 s of game time a frame, each in a process of its own (frame = update, draw and present)");
-        Console.Out.WriteLine($"  targets: p99 under {P99Target} ms, no frame over {WorstTarget:F0} ms after the first, 0 B per steady frame and no gen-0 collection, a scene switch's first frame under {SwitchTarget:F0} ms");
+        var sizes = string.Join(", ", Benchmark.Sizes.Select(s => $"{s.W}x{s.H}"));
+        Console.Out.WriteLine($"real scenes at {sizes}, vsync off, 1/60 s of game time a frame, each moment in a process of its own (frame = update, draw and present)");
+        Console.Out.WriteLine($"  targets at every size: p99 under {P99Target} ms, no frame over {WorstTarget:F0} ms after the first, 0 B per steady frame and no gen-0 collection, a scene switch's first frame under {SwitchTarget:F0} ms;");
+        Console.Out.WriteLine($"  resident memory after the moment at most {MemoryTarget:F0} MB at {Benchmark.Width}x{Benchmark.Height} (the larger windows' own buffers alone are 4 x 8 and 4 x 33 MB)");
         Console.Out.WriteLine("  (a steady frame starts nothing; an event frame has a press or a release, starts a tween, a delayed call, a sound or a picture's rasterising, makes or shows objects, or shows a new picture or glyph)");
-        Console.Out.WriteLine($"  {"",-34} {"",6} {"ms",7} {"ms",7} {"ms",7} {"steady frames",-19} {"event frames",-15}");
-        Console.Out.WriteLine($"  {"moment",-34} {"frames",6} {"p50",7} {"p99",7} {"worst",7} {"B/frame",8} {"alloc/all",-10} {"B/frame",8} {"count",6} {"gen-0",5} {"memory",8}");
+        Console.Out.WriteLine($"  {"",-38} {"",9} {"",6} {"ms",7} {"ms",7} {"ms",7} {"steady frames",-19} {"event frames",-15}");
+        Console.Out.WriteLine($"  {"moment",-38} {"size",9} {"frames",6} {"p50",7} {"p99",7} {"worst",7} {"B/frame",8} {"alloc/all",-10} {"B/frame",8} {"count",6} {"gen-0",5} {"memory",8}");
         var switches = new List<string>();
+        var smaller = new List<string>();
         for (var i = 0; i < game.BenchScenarios.Count; i++)
         {
             var sc = game.BenchScenarios[i];
-            var r = Child(self, selfArgs.Concat(new[] { "--bench-probe", $"scene:{i}" }).ToArray());
-            if (!r.TryGetValue("frames", out _))
+            foreach (var (w, h) in Benchmark.Sizes)
             {
-                Console.Out.WriteLine($"  {sc.Name,-34} did not run: {r.GetValueOrDefault("error", "the probe printed nothing")}");
-                continue;
+                var r = Child(self, selfArgs.Concat(new[] { "--bench-probe", $"scene:{i}", "--size", $"{w}x{h}" }).ToArray());
+                var size = $"{w}x{h}";
+                if (!r.TryGetValue("frames", out _))
+                {
+                    Console.Out.WriteLine($"  {sc.Name,-38} {size,9} did not run: {r.GetValueOrDefault("error", "the probe printed nothing")}");
+                    continue;
+                }
+                double D(string k) => double.Parse(r.GetValueOrDefault(k, "0"), CultureInfo.InvariantCulture);
+                var memoryCounts = w == Benchmark.Width && h == Benchmark.Height;
+                var met = D("p99") < P99Target && D("worst") <= WorstTarget && D("steadyBytes") == 0 && D("gen0") == 0 && (!memoryCounts || D("rss") <= MemoryTarget);
+                Console.Out.WriteLine($"  {sc.Name,-38} {size,9} {D("frames"),6:F0} {D("p50"),7:F2} {D("p99"),7:F2} {D("worst"),7:F2} " +
+                    $"{D("steadyBytes") / Math.Max(1, D("steady")),8:F1} {D("steadyAllocating"),4:F0}/{D("steady"),-5:F0} {D("eventBytes") / Math.Max(1, D("events")),8:F0} {D("events"),6:F0} " +
+                    $"{D("gen0"),5:F0} {D("rss"),5:F0} MB  {Benchmark.Verdict(met)}{(r.TryGetValue("failure", out var f) ? "  (script: " + f + ")" : "")}");
+                if (r.TryGetValue("switch", out var to))
+                    switches.Add($"  scene switch to {to} ({sc.Name}, {size}): first frame {D("switchMs"):F1} ms, target under {SwitchTarget:F0} ms  {Benchmark.Verdict(D("switchMs") < SwitchTarget)}");
+                NoteScreen(r, w, h, smaller);
             }
-            double D(string k) => double.Parse(r.GetValueOrDefault(k, "0"), CultureInfo.InvariantCulture);
-            var met = D("p99") < P99Target && D("worst") <= WorstTarget && D("steadyBytes") == 0 && D("gen0") == 0;
-            Console.Out.WriteLine($"  {sc.Name,-34} {D("frames"),6:F0} {D("p50"),7:F2} {D("p99"),7:F2} {D("worst"),7:F2} " +
-                $"{D("steadyBytes") / Math.Max(1, D("steady")),8:F1} {D("steadyAllocating"),4:F0}/{D("steady"),-5:F0} {D("eventBytes") / Math.Max(1, D("events")),8:F0} {D("events"),6:F0} " +
-                $"{D("gen0"),5:F0} {D("rss"),5:F0} MB  {Benchmark.Verdict(met)}{(r.TryGetValue("failure", out var f) ? "  (script: " + f + ")" : "")}");
-            if (r.TryGetValue("switch", out var to))
-                switches.Add($"  scene switch to {to} ({sc.Name}): first frame {D("switchMs"):F1} ms, target under {SwitchTarget:F0} ms  {Benchmark.Verdict(D("switchMs") < SwitchTarget)}; " +
-                    $"memory after the switch {D("rss"):F0} MB");
         }
         foreach (var s in switches) Console.Out.WriteLine(s);
 
-        var idle = Child(self, selfArgs.Concat(new[] { "--bench-probe", "idle" }).ToArray());
-        if (idle.TryGetValue("cores", out var cores))
+        Console.Out.WriteLine($"processor time of the whole process with vsync on, {Benchmark.Width}x{Benchmark.Height}, over the measured frames of each moment that carries something:");
+        for (var i = 0; i < game.BenchScenarios.Count; i++)
         {
-            var c = double.Parse(cores, CultureInfo.InvariantCulture);
-            var fps = double.Parse(idle.GetValueOrDefault("fps", "0"), CultureInfo.InvariantCulture);
-            Console.Out.WriteLine($"idle on Home for {IdleSeconds:F0} s, vsync on: {c:F2} cores of processor time at {fps:F0} fps, " +
-                $"target at most {IdleCoresBefore / 2:F1} (half of the {IdleCoresBefore:F1} measured before)  {Benchmark.Verdict(c <= IdleCoresBefore / 2)}");
+            var sc = game.BenchScenarios[i];
+            if (!sc.Carries) continue;
+            var r = Child(self, selfArgs.Concat(new[] { "--bench-probe", $"busy:{i}", "--size", $"{Benchmark.Width}x{Benchmark.Height}" }).ToArray());
+            if (!r.TryGetValue("cores", out var c))
+            {
+                Console.Out.WriteLine($"  {sc.Name,-38} not measured: {r.GetValueOrDefault("error", "the probe printed nothing")}");
+                continue;
+            }
+            var cores = Num(c);
+            Console.Out.WriteLine($"  {sc.Name,-38} {cores:F2} cores at {Num(r.GetValueOrDefault("fps", "0")):F0} fps, target at most {CarryCoresTarget:F1}  {Benchmark.Verdict(cores <= CarryCoresTarget)}");
         }
-        else Console.Out.WriteLine($"idle on Home: not measured ({idle.GetValueOrDefault("error", "the probe printed nothing")})");
+
+        foreach (var (w, h, target) in IdleTargets)
+        {
+            var idle = Child(self, selfArgs.Concat(new[] { "--bench-probe", "idle", "--size", $"{w}x{h}" }).ToArray());
+            if (idle.TryGetValue("cores", out var cores))
+            {
+                var c = Num(cores);
+                Console.Out.WriteLine($"idle on Home for {IdleSeconds:F0} s, vsync on, {w}x{h}: {c:F2} cores of processor time, {Num(idle.GetValueOrDefault("fps", "0")):F0} frames a second " +
+                    $"of which {Num(idle.GetValueOrDefault("shown", "0")):F0} shown (the pulsing play button), target at most {target:F2} cores  {Benchmark.Verdict(c <= target)}");
+                NoteScreen(idle, w, h, smaller);
+            }
+            else Console.Out.WriteLine($"idle on Home, {w}x{h}: not measured ({idle.GetValueOrDefault("error", "the probe printed nothing")})");
+        }
+        foreach (var s in smaller.Distinct()) Console.Out.WriteLine(s);
+    }
+
+    /// <summary>A window larger than the screen is partly off it, and the X server draws less of it: such figures are flattered.</summary>
+    private static void NoteScreen(Dictionary<string, string> r, int w, int h, List<string> notes)
+    {
+        if (!r.TryGetValue("screen", out var screen)) return;
+        var p = screen.Split('x');
+        if (p.Length == 2 && int.TryParse(p[0], out var sw) && int.TryParse(p[1], out var sh) && (sw < w || sh < h))
+            notes.Add($"  note: the screen is {screen}, smaller than the {w}x{h} window: the figures at that size are flattered (unset DISPLAY to have the benchmark start a virtual display large enough)");
+    }
+
+    private static (GameSession Session, string Data) Open(IGameDefinition game, IHostFactory hosts, RunOptions o, BenchScenario? sc, bool vsync)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
+        var session = GameSession.Create(game, new RunOptions { DataDir = data, Scene = sc?.Scene, Seed = 1, Width = o.Width, Height = o.Height, VSync = vsync },
+            new Log { Echo = null }, hosts: hosts);
+        foreach (var (key, value) in sc?.Stored ?? new Dictionary<string, int>()) session.World.Settings.SetInt(key, value);
+        return (session, data);
+    }
+
+    private static void Close(GameSession session, string data)
+    {
+        session.Dispose();
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>One moment, in this process: prints its figures as one "result" line.</summary>
@@ -68,12 +121,9 @@ internal static class BenchScenes
         var setup = ScriptStep.Parse(sc.Setup, out var e1);
         var measured = ScriptStep.Parse(sc.Measured, out var e2);
         if (e1 is not null || e2 is not null) return Result(("error", $"its script does not parse ({e1 ?? e2})"));
-        var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
+        var (session, data) = Open(game, hosts, o, sc, vsync: false);
         try
         {
-            using var session = GameSession.Create(game, new RunOptions { DataDir = data, Scene = sc.Scene, Seed = 1, Width = Benchmark.Width, Height = Benchmark.Height, VSync = false },
-                new Log { Echo = null }, hosts: hosts);
-            foreach (var (key, value) in sc.Stored ?? new Dictionary<string, int>()) session.World.Settings.SetInt(key, value);
             var runner = new ScriptRunner(session.World, session.Host, setup, false);
             // Every frame is one sixtieth of a second of the game, as at 60 fps: a frame that draws nothing new is
             // as quick as it is, but there are no more of them than a player would see.
@@ -116,21 +166,56 @@ internal static class BenchScenes
             var v = times.ToArray();
             var fields = new List<(string, string)>
             {
-                ("frames", v.Length.ToString(CultureInfo.InvariantCulture)),
+                ("frames", I(v.Length)),
                 ("p50", F(Benchmark.Percentile(v, 50))), ("p99", F(Benchmark.Percentile(v, 99))), ("worst", F(v.DefaultIfEmpty(0).Max())),
-                ("steady", steady.ToString(CultureInfo.InvariantCulture)), ("steadyBytes", steadyBytes.ToString(CultureInfo.InvariantCulture)),
-                ("steadyAllocating", steadyAllocating.ToString(CultureInfo.InvariantCulture)),
-                ("events", events.ToString(CultureInfo.InvariantCulture)), ("eventBytes", eventBytes.ToString(CultureInfo.InvariantCulture)),
-                ("gen0", collections.ToString(CultureInfo.InvariantCulture)), ("rss", F(Benchmark.ResidentMegabytes())),
+                ("steady", I(steady)), ("steadyBytes", steadyBytes.ToString(CultureInfo.InvariantCulture)), ("steadyAllocating", I(steadyAllocating)),
+                ("events", I(events)), ("eventBytes", eventBytes.ToString(CultureInfo.InvariantCulture)),
+                ("gen0", I(collections)), ("rss", F(Benchmark.ResidentMegabytes())), ("screen", Screen(session.Host)),
             };
             if (switchedTo is not null) { fields.Add(("switch", switchedTo)); fields.Add(("switchMs", F(switchMs))); }
             if (runner.Failure is not null) fields.Add(("failure", runner.Failure));
             return Result(fields.ToArray());
         }
-        finally
+        finally { Close(session, data); }
+    }
+
+    /// <summary>
+    /// One moment that carries something, played with vsync on as a player plays it (1/60 s of game time a frame,
+    /// so that the script goes as it does everywhere): the processor time of the whole process over its measured frames.
+    /// </summary>
+    public static int BusyProbe(RunOptions o, IGameDefinition game, IHostFactory hosts, int index)
+    {
+        if (index < 0 || index >= game.BenchScenarios.Count) return Result(("error", $"no moment {index}"));
+        var sc = game.BenchScenarios[index];
+        var setup = ScriptStep.Parse(sc.Setup, out var e1);
+        var measured = ScriptStep.Parse(sc.Measured, out var e2);
+        if (e1 is not null || e2 is not null) return Result(("error", $"its script does not parse ({e1 ?? e2})"));
+        var (session, data) = Open(game, hosts, o, sc, vsync: true);
+        try
         {
-            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            var runner = new ScriptRunner(session.World, session.Host, setup, false);
+            while (runner.Tick()) session.Frame(true, null, Step);
+            if (runner.Failure is not null) return Result(("error", "setup: " + runner.Failure));
+            runner = new ScriptRunner(session.World, session.Host, measured, false);
+            var (cores, fps, _) = Cores(session, () => runner.Tick(), () => session.Frame(true, null, Step));
+            return Result(("cores", F(cores)), ("fps", F(fps)), ("screen", Screen(session.Host)));
         }
+        finally { Close(session, data); }
+    }
+
+    /// <summary>Processor time of the whole process per second of wall time while <paramref name="frame"/> runs as long as <paramref name="more"/> says.</summary>
+    private static (double Cores, double Fps, double ShownPerSecond) Cores(GameSession session, Func<bool> more, Action frame)
+    {
+        using var me = Process.GetCurrentProcess();
+        me.Refresh();
+        var cpu0 = me.TotalProcessorTime;
+        var shown0 = session.Host.FramesShown;
+        var wall = Stopwatch.StartNew();
+        var frames = 0;
+        while (more()) { frame(); frames++; }
+        me.Refresh();
+        var seconds = wall.Elapsed.TotalSeconds;
+        return ((me.TotalProcessorTime - cpu0).TotalSeconds / seconds, frames / seconds, (session.Host.FramesShown - shown0) / seconds);
     }
 
     private readonly record struct Marks(Scene Scene, int Tree, long Tweens, long Calls, int Sounds, long Pictures, long Rasters);
@@ -141,30 +226,23 @@ internal static class BenchScenes
     /// <summary>Home left alone with vsync on: the processor time of the whole process over <see cref="IdleSeconds"/>.</summary>
     public static int IdleProbe(RunOptions o, IGameDefinition game, IHostFactory hosts)
     {
-        var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
+        var (session, data) = Open(game, hosts, o, null, vsync: true);
         try
         {
-            using var session = GameSession.Create(game, new RunOptions { DataDir = data, Seed = 1, Width = Benchmark.Width, Height = Benchmark.Height },
-                new Log { Echo = null }, hosts: hosts);
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < IdleWarmSeconds) session.Frame();
-            using var me = Process.GetCurrentProcess();
-            me.Refresh();
-            var cpu0 = me.TotalProcessorTime;
             var wall = Stopwatch.StartNew();
-            var frames = 0;
-            while (wall.Elapsed.TotalSeconds < IdleSeconds) { session.Frame(); frames++; }
-            me.Refresh();
-            var cores = (me.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds;
-            return Result(("cores", F(cores)), ("fps", F(frames / wall.Elapsed.TotalSeconds)));
+            var (cores, fps, shown) = Cores(session, () => wall.Elapsed.TotalSeconds < IdleSeconds, () => session.Frame());
+            return Result(("cores", F(cores)), ("fps", F(fps)), ("shown", F(shown)), ("screen", Screen(session.Host)));
         }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        finally { Close(session, data); }
     }
 
+    private static string Screen(IFrameHost host) => host.ScreenSize is { } s ? $"{s.X}x{s.Y}" : "";
+
     private static string F(double v) => v.ToString("F3", CultureInfo.InvariantCulture);
+    private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
+    private static double Num(string s) => double.Parse(s, CultureInfo.InvariantCulture);
 
     internal static int Result(params (string Key, string Value)[] fields)
     {
@@ -190,7 +268,7 @@ internal static class BenchScenes
                 if (eq > 0) result[f[..eq]] = f[(eq + 1)..];
             }
         }
-        p.WaitForExit(120_000);
+        p.WaitForExit(300_000);
         if (result.Count == 0) result["error"] = $"exit code {p.ExitCode}: {LastLine(err.Result)}";
         return result;
     }

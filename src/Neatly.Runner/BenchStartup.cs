@@ -6,17 +6,19 @@ using Neatly.Engine;
 namespace Neatly.Runner;
 
 /// <summary>
-/// Start-up as the player sees it: from starting the process to its first frame shown, whole process, against a
-/// pure empty Raylib-cs program (tools/EmptyWindow: the same window size, no hints, one frame), in interleaved pairs;
-/// the stages of the game's start; and ./play against running the published game directly.
+/// Start-up as the player meets it: the whole process, from starting it to its exit after the first frame shown,
+/// of the game against a pure empty Raylib-cs program (tools/EmptyWindow: the same window size, no hints, one frame)
+/// built for the JIT and built ahead of time to native code, the three interleaved, the order reversed every other
+/// round; then, in runs of their own, the stages of the game's start and its memory at the first frame; and ./play
+/// against running the published game directly.
 /// </summary>
 internal static class BenchStartup
 {
-    private const int Pairs = 9;
-    private const double Target = 1.30, Aim = 1.10, PlayTarget = 1.20;
+    private const int Rounds = 15, StageRuns = 5;
+    private const double Target = 1.00, PlayTarget = 1.20, MemoryTarget = 130;
     private const string Shown = "first-frame";
 
-    /// <summary>The game's side of a pair: the real start, then the stages it went through and its memory.</summary>
+    /// <summary>The game's side of a stage run: the real start, then the stages it went through and its memory.</summary>
     public static int GameProbe(RunOptions o, IGameDefinition game, IHostFactory hosts)
     {
         var timeline = new StartupTimeline();
@@ -24,43 +26,77 @@ internal static class BenchStartup
         using var session = GameSession.Create(game, options, new Log { Echo = null }, hosts: hosts, timeline: timeline);
         session.Frame(false, timeline);
         var shown = timeline.Now;
+        var rss = Benchmark.ResidentMegabytes();
         Console.Out.WriteLine(Shown);
-        Console.Out.Flush();
         var inv = CultureInfo.InvariantCulture;
         Console.Out.WriteLine(string.Create(inv, $"shown\t{shown:F2}"));
-        Console.Out.WriteLine(string.Create(inv, $"rss\t{Benchmark.ResidentMegabytes():F1}"));
+        Console.Out.WriteLine(string.Create(inv, $"rss\t{rss:F1}"));
         foreach (var (stage, start, end) in timeline.Stages)
             Console.Out.WriteLine(string.Create(inv, $"stage\t{stage}\t{start:F2}\t{end:F2}"));
+        Console.Out.Flush();
         return 0;
     }
+
+    private sealed record Contender(string Name, string File, string[] Args, bool FreshData);
 
     public static void Run(string data)
     {
         var repo = Repository.RootOrNull;
-        var empty = repo is null ? null : BuildEmptyWindow(repo);
         var (self, selfArgs) = Benchmark.Self();
-        var probe = new[] { "--bench-probe", "game", "--data-dir", data, "--size", $"{Benchmark.Width}x{Benchmark.Height}" };
-        var gameArgs = selfArgs.Concat(probe).ToArray();
+        var size = new[] { Benchmark.Width.ToString(CultureInfo.InvariantCulture), Benchmark.Height.ToString(CultureInfo.InvariantCulture) };
+        var programs = new List<Contender>();
+        var jit = repo is null ? null : EmptyWindow.Build(repo, native: false);
+        var native = repo is null ? null : EmptyWindow.Build(repo, native: true);
+        if (jit is not null) programs.Add(new Contender("empty window, JIT", jit, size, false));
+        if (native is not null) programs.Add(new Contender("empty window, native", native, size, false));
+        var flags = new[] { "--size", $"{Benchmark.Width}x{Benchmark.Height}", "--frames", "1" };
+        var game = new Contender("game", self, selfArgs.Concat(flags).ToArray(), true);
+        programs.Add(game);
 
-        var emptyTimes = new List<double>();
-        var gameTimes = new List<double>();
-        var stages = new Dictionary<string, (List<double> Start, List<double> End)>();
-        var toMain = new List<double>();
-        var rss = new List<double>();
-        // One of each to warm the file cache, then alternate so that both see the same machine.
-        if (empty is not null) Time(empty, new[] { Benchmark.Width.ToString(), Benchmark.Height.ToString() }, null);
-        Time(self, gameArgs, null);
-        for (var i = 0; i < Pairs; i++)
+        var times = programs.ToDictionary(p => p, _ => new List<double>());
+        // A first round warms the file cache (and the GL's shader cache); then every program runs once a round, the
+        // order reversed every other round, so that all of them see the same machine.
+        for (var round = 0; round <= Rounds; round++)
         {
-            if (empty is not null) emptyTimes.Add(Time(empty, new[] { Benchmark.Width.ToString(), Benchmark.Height.ToString() }, null));
-            var lines = new List<string>();
-            var ms = Time(self, gameArgs, lines);
-            gameTimes.Add(ms);
-            foreach (var line in lines)
+            var order = round % 2 == 0 ? programs : Enumerable.Reverse(programs).ToList();
+            foreach (var p in order)
+            {
+                var ms = WholeProcess(p, data);
+                if (round > 0) times[p].Add(ms);
+            }
+        }
+
+        Console.Out.WriteLine($"start-up, {Benchmark.Width}x{Benchmark.Height}, whole process from its start to its exit after the first frame shown, median of {Rounds} interleaved rounds (the order reversed every other round):");
+        var g = Benchmark.Median(times[game]);
+        double? MedianOf(string? file) => programs.FirstOrDefault(p => p.File == file && file is not null) is { } p ? Benchmark.Median(times[p]) : null;
+        var e = MedianOf(jit);
+        var n = MedianOf(native);
+        if (e is { } je) Console.Out.WriteLine($"  {"pure empty Raylib-cs window, JIT (tools/EmptyWindow)",-58} {je,5:F0} ms");
+        else Console.Out.WriteLine("  the empty window (tools/EmptyWindow) could not be built for the JIT: there is no ratio");
+        if (n is { } ne) Console.Out.WriteLine($"  {"the same built to native code (NativeAOT): the floor",-58} {ne,5:F0} ms");
+        else Console.Out.WriteLine("  the empty window could not be built to native code (a C toolchain is needed): no floor");
+        var line = $"  {"game (neatly --size " + Benchmark.Width + "x" + Benchmark.Height + " --frames 1, a fresh data folder)",-58} {g,5:F0} ms";
+        if (e is { } j) line += $"  {g / j:F2} x the JIT empty window, target at most {Target:F2}  {Benchmark.Verdict(g / j <= Target)}";
+        if (n is { } f) line += $";  {g / f:F2} x the native one";
+        Console.Out.WriteLine(line);
+        Console.Out.WriteLine($"  spread (lowest to highest): " + string.Join(", ", programs.Select(p => $"{p.Name} {times[p].Min():F0}-{times[p].Max():F0}")));
+
+        Stages(self, selfArgs, data, jit, native);
+        if (repo is not null) PlayScript(repo, game, flags, data);
+    }
+
+    /// <summary>The stages of the game's start and its memory at the first frame, from runs of their own (not timed).</summary>
+    private static void Stages(string self, string[] selfArgs, string data, string? jit, string? native)
+    {
+        var probe = selfArgs.Concat(new[] { "--bench-probe", "game", "--size", $"{Benchmark.Width}x{Benchmark.Height}" }).ToArray();
+        var stages = new Dictionary<string, (List<double> Start, List<double> End)>();
+        var rss = new List<double>();
+        for (var i = 0; i < StageRuns; i++)
+        {
+            foreach (var line in Output(self, probe, data))
             {
                 var f = line.Split('\t');
-                if (f[0] == "shown" && f.Length == 2) toMain.Add(ms - Num(f[1]));
-                else if (f[0] == "rss" && f.Length == 2) rss.Add(Num(f[1]));
+                if (f[0] == "rss" && f.Length == 2) rss.Add(Num(f[1]));
                 else if (f[0] == "stage" && f.Length == 4)
                 {
                     if (!stages.TryGetValue(f[1], out var s)) stages[f[1]] = s = (new List<double>(), new List<double>());
@@ -69,105 +105,97 @@ internal static class BenchStartup
                 }
             }
         }
-
-        var g = Benchmark.Median(gameTimes);
-        Console.Out.WriteLine($"start-up, {Benchmark.Width}x{Benchmark.Height}, process start to first shown frame, median of {Pairs} interleaved pairs:");
-        if (empty is null)
-            Console.Out.WriteLine($"  game {g:F0} ms; the pure empty window (tools/EmptyWindow) could not be built, so there is no ratio");
-        else
-        {
-            var e = Benchmark.Median(emptyTimes);
-            var ratio = g / e;
-            Console.Out.WriteLine($"  pure empty Raylib-cs window {e,5:F0} ms  (tools/EmptyWindow: same size, no hints, one frame)");
-            Console.Out.WriteLine($"  game                        {g,5:F0} ms  ratio {ratio:F2}  target at most {Target:F2} (aim {Aim:F2})  {Benchmark.Verdict(ratio <= Target)}");
-        }
-        Console.Out.WriteLine($"  stages of the game's start (median ms; threads overlap):");
-        Console.Out.WriteLine($"    {"process start to Main (runtime, libraries)",-50} {0,6:F0} - {Benchmark.Median(toMain),4:F0}");
-        var main = Benchmark.Median(toMain);
+        Console.Out.WriteLine($"  stages of the game's start (median ms from the start of Main over {StageRuns} runs of their own; threads overlap):");
         foreach (var (name, (starts, ends)) in stages.OrderBy(s => Benchmark.Median(s.Value.Start)))
-            Console.Out.WriteLine($"    {name,-50} {main + Benchmark.Median(starts),6:F0} - {main + Benchmark.Median(ends),4:F0}");
-        Console.Out.WriteLine($"  resident memory at the first frame: {Benchmark.Median(rss):F0} MB");
-
-        if (repo is not null) PlayScript(repo, self, gameArgs, probe);
+            Console.Out.WriteLine($"    {name,-50} {Benchmark.Median(starts),6:F0} - {Benchmark.Median(ends),4:F0}");
+        var m = Benchmark.Median(rss);
+        var empties = new List<string>();
+        foreach (var (name, exe) in new[] { ("JIT", jit), ("native", native) })
+        {
+            if (exe is null) continue;
+            var r = new List<double>();
+            for (var i = 0; i < 3; i++)
+                foreach (var line in Output(exe, new[] { Benchmark.Width.ToString(CultureInfo.InvariantCulture), Benchmark.Height.ToString(CultureInfo.InvariantCulture), "--rss" }, null))
+                    if (line.StartsWith("rss\t", StringComparison.Ordinal)) r.Add(Num(line[4..]));
+            if (r.Count > 0) empties.Add($"the {name} empty window {Benchmark.Median(r):F0} MB");
+        }
+        Console.Out.WriteLine($"  resident memory at the first frame: {m:F0} MB, target at most {MemoryTarget:F0}  {Benchmark.Verdict(m <= MemoryTarget)}" +
+            (empties.Count > 0 ? $"  ({string.Join(", ", empties)})" : ""));
     }
 
     /// <summary>./play when nothing changed since the last build, against starting the published game directly.</summary>
-    private static void PlayScript(string repo, string self, string[] gameArgs, string[] probe)
+    private static void PlayScript(string repo, Contender direct, string[] flags, string data)
     {
         var play = Path.Combine(repo, "play");
         if (!File.Exists(play)) return;
-        var check = Run(play, new[] { "--stamp-check" });
-        if (check != "up to date")
+        if (string.Join("", Output(play, new[] { "--stamp-check" }, null)).Trim() != "up to date")
         {
             Console.Out.WriteLine("  ./play against the published game: not measured, the sources changed since the last build (run ./play once)");
             return;
         }
-        var viaPlay = new List<double>();
-        var direct = new List<double>();
-        Time(play, probe, null);
-        for (var i = 0; i < Pairs; i++)
+        var viaPlay = new Contender("./play", play, flags, true);
+        var p = new List<double>();
+        var d = new List<double>();
+        WholeProcess(viaPlay, data);
+        for (var i = 0; i < Rounds; i++)
         {
-            viaPlay.Add(Time(play, probe, null));
-            direct.Add(Time(self, gameArgs, null));
+            var first = i % 2 == 0;
+            (first ? p : d).Add(WholeProcess(first ? viaPlay : direct, data));
+            (first ? d : p).Add(WholeProcess(first ? direct : viaPlay, data));
         }
-        var p = Benchmark.Median(viaPlay);
-        var d = Benchmark.Median(direct);
-        Console.Out.WriteLine($"  ./play when nothing changed {p,5:F0} ms  against the published game directly {d:F0} ms: ratio {p / d:F2}  target at most {PlayTarget:F2}  {Benchmark.Verdict(p / d <= PlayTarget)}");
+        var pm = Benchmark.Median(p);
+        var dm = Benchmark.Median(d);
+        Console.Out.WriteLine($"  ./play when nothing changed {pm,5:F0} ms  against the published game directly {dm:F0} ms: ratio {pm / dm:F2}  target at most {PlayTarget:F2}  {Benchmark.Verdict(pm / dm <= PlayTarget)}");
     }
 
-    private static string? BuildEmptyWindow(string repo)
+    /// <summary>Milliseconds from starting the program to its exit; the game gets a data folder of its own, fresh.</summary>
+    private static double WholeProcess(Contender program, string data)
     {
-        var project = Path.Combine(repo, "tools", "EmptyWindow", "EmptyWindow.csproj");
-        var output = Path.Combine(repo, "out", "empty-window");
-        if (!File.Exists(project)) return null;
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "build", project, "-c", "Release", "-o", output, "--nologo", "-v", "quiet" }) psi.ArgumentList.Add(a);
-        try
+        var args = program.Args;
+        string? folder = null;
+        if (program.FreshData)
         {
-            using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            var log = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            if (p.ExitCode != 0)
-            {
-                Console.Out.WriteLine($"  the empty window did not build: {log.Trim()} {err.Result.Trim()}");
-                return null;
-            }
+            folder = Path.Combine(data, "start-" + Guid.NewGuid().ToString("N"));
+            args = args.Concat(new[] { "--data-dir", folder }).ToArray();
         }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            Console.Out.WriteLine($"  the empty window could not be built ({e.Message})");
-            return null;
-        }
-        var exe = Path.Combine(output, OperatingSystem.IsWindows() ? "empty-window.exe" : "empty-window");
-        return File.Exists(exe) ? exe : null;
-    }
-
-    /// <summary>Milliseconds from starting the process to its "first-frame" line; the rest of its output goes to <paramref name="rest"/>.</summary>
-    private static double Time(string file, string[] args, List<string>? rest)
-    {
-        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(program.File) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
-        _ = p.StandardError.ReadToEndAsync();
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null && line != Shown) { }
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
         var ms = sw.Elapsed.TotalMilliseconds;
-        while ((line = p.StandardOutput.ReadLine()) is not null) rest?.Add(line);
-        p.WaitForExit(30_000);
+        Task.WaitAll(output, errors);
+        if (folder is not null)
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
         return ms;
     }
 
-    private static string Run(string file, string[] args)
+    /// <summary>The lines a program prints on standard output (the game's given a fresh data folder when <paramref name="data"/> is set).</summary>
+    private static List<string> Output(string file, string[] args, string? data)
     {
+        string? folder = null;
+        if (data is not null)
+        {
+            folder = Path.Combine(data, "stages-" + Guid.NewGuid().ToString("N"));
+            args = args.Concat(new[] { "--data-dir", folder }).ToArray();
+        }
         var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         _ = p.StandardError.ReadToEndAsync();
-        var text = p.StandardOutput.ReadToEnd().Trim();
+        var lines = new List<string>();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null) lines.Add(line);
         p.WaitForExit(30_000);
-        return text;
+        if (folder is not null)
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        return lines;
     }
 
     private static double Num(string s) => double.Parse(s, CultureInfo.InvariantCulture);

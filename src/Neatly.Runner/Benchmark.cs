@@ -12,8 +12,11 @@ namespace Neatly.Runner;
 /// </summary>
 public static class Benchmark
 {
-    /// <summary>The window of the start-up pairs and the real scenes (the portrait phone size).</summary>
+    /// <summary>The window of the start-up runs, and the size where memory is held to its targets (a portrait phone's).</summary>
     public const int Width = 720, Height = 1280;
+
+    /// <summary>The window sizes every real moment runs at: a phone's, a full-HD portrait screen's and a 4K one's.</summary>
+    public static readonly (int W, int H)[] Sizes = { (720, 1280), (1080, 1920), (2160, 3840) };
 
     /// <summary>The child processes: the game to its first shown frame, a real scene, or Home left idle.</summary>
     public static int Probe(RunOptions o, IGameDefinition game, IHostFactory hosts) => o.BenchProbe switch
@@ -23,7 +26,8 @@ public static class Benchmark
         "synthetic" => BenchSynthetic.Probe(hosts),
         "headless" => BenchSynthetic.HeadlessProbe(),
         { } p when p.StartsWith("scene:", StringComparison.Ordinal) && int.TryParse(p[6..], out var i) => BenchScenes.SceneProbe(o, game, hosts, i),
-        _ => Fail($"--bench-probe {o.BenchProbe}: expected game, idle, synthetic, headless or scene:N"),
+        { } p when p.StartsWith("busy:", StringComparison.Ordinal) && int.TryParse(p[5..], out var i) => BenchScenes.BusyProbe(o, game, hosts, i),
+        _ => Fail($"--bench-probe {o.BenchProbe}: expected game, idle, synthetic, headless, scene:N or busy:N"),
     };
 
     private static int Fail(string message)
@@ -34,18 +38,23 @@ public static class Benchmark
 
     public static int Run(RunOptions o, IGameDefinition game, IHostFactory hosts)
     {
-        using var display = VirtualDisplay.Ensure(out var error);
+        // A virtual display of its own is as large as the largest window, so that no window lies partly off it.
+        var largest = Sizes[^1];
+        using var display = VirtualDisplay.Ensure(out var error, largest.W, largest.H);
         if (display is null) { Console.Error.WriteLine(error); return 1; }
+        var locale = PlayerLocale.Ensure();
         var data = Path.Combine(Path.GetTempPath(), "neatly-bench-" + Guid.NewGuid().ToString("N"));
         var build = RuntimeFeature.IsDynamicCodeSupported ? "JIT build" : "native (ahead-of-time) build";
         Console.Out.WriteLine($"Neatly benchmark, {DateTime.UtcNow:yyyy-MM-dd}, {Environment.ProcessorCount} cores, .NET {Environment.Version}, {build}, software GL under Xvfb");
         // Frame and start times swing with whatever else the machine runs: its load is printed with them.
         if (LoadAverage() is { } load) Console.Out.WriteLine($"machine load average at the start: {load}");
+        Console.Out.WriteLine($"locale of every run: {locale}");
         try
         {
             BenchStartup.Run(data);
             BenchScenes.Run(game);
             BenchSynthetic.Run(data, hosts);
+            if (LoadAverage() is { } end) Console.Out.WriteLine($"machine load average at the end: {end}");
         }
         finally
         {

@@ -63,8 +63,8 @@ public sealed class VirtualDisplay : IDisposable
 
     public string Display { get; }
 
-    /// <summary>The current display, or a new virtual one; null (with the reason) when neither can be had.</summary>
-    public static VirtualDisplay? Ensure(out string? error)
+    /// <summary>The current display, or a new virtual one (of this screen size); null (with the reason) when neither can be had.</summary>
+    public static VirtualDisplay? Ensure(out string? error, int screenWidth = 1280, int screenHeight = 1024)
     {
         error = null;
         var current = Environment.GetEnvironmentVariable("DISPLAY");
@@ -76,7 +76,7 @@ public sealed class VirtualDisplay : IDisposable
             try
             {
                 var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { $":{n}", "-screen", "0", $"{screenWidth}x{screenHeight}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
                 p = Process.Start(psi)!;
             }
             catch (Exception e)

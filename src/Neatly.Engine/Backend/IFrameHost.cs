@@ -31,4 +31,10 @@ public interface IFrameHost : IDisposable
     /// button held down for a script); the window and its textures go with the process, all at once.
     /// </summary>
     void LeaveForExit() => Dispose();
+
+    /// <summary>Frames the window has put on screen so far (a frame with nothing new to show shows none).</summary>
+    long FramesShown => 0;
+
+    /// <summary>The size of the screen the window is on, in pixels (null: no screen).</summary>
+    (int X, int Y)? ScreenSize => null;
 }

@@ -30,7 +30,7 @@ public static class HexagonFamily
         {
             // Ten seconds in, the countdown has shown every digit and the skip button has slid in; the same drag once
             // before, so that what the measured one draws is drawn for the second time.
-            new(BenchDrag, Scene, "wait 10\n" + Carry + "\nwait 1", Carry, new Dictionary<string, int> { [StoredKeys.IsRated] = 1, [StoredKeys.TidleTutorial] = 1 }),
+            new(BenchDrag, Scene, "wait 10\n" + Carry + "\nwait 1", Carry, new Dictionary<string, int> { [StoredKeys.IsRated] = 1, [StoredKeys.TidleTutorial] = 1 }) { Carries = true },
         },
     };
 }

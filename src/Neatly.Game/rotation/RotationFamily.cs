@@ -46,7 +46,7 @@ public static class RotationFamily
         BenchMoments = new BenchScenario[]
         {
             new("rotation level 3, turning a ring", Scene, "wait 3.5", TurnRound(540, 970, 397, 180),
-                new Dictionary<string, int> { [StoredKeys.IsRated] = 1, [StoredKeys.RotationTutorial] = 1, [StoredKeys.RotationLevel] = 3 }),
+                new Dictionary<string, int> { [StoredKeys.IsRated] = 1, [StoredKeys.RotationTutorial] = 1, [StoredKeys.RotationLevel] = 3 }) { Carries = true },
         },
     };
 

@@ -47,7 +47,7 @@ public static class TidyFamily
         },
         BenchMoments = new BenchScenario[]
         {
-            new("tidy level 13, a drag", Scene, "wait 4", "drag 140 1520 540 900 3", Played(13)),
+            new("tidy level 13, a drag", Scene, "wait 4", "drag 140 1520 540 900 3", Played(13)) { Carries = true },
             // The first level put right but for its last piece; the measured frames drop it and watch the celebration.
             new("tidy level 0, the celebration", Scene, $"wait 4\n{Place("Pencil")}\n{Place("Book")}\n{Place("Mug")}",
                 $"{Place("Lamp")}\nwait 7", Played(0)),
