@@ -47,8 +47,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>A frame that changes more than this share of the window is drawn straight to it.</summary>
     private const float MostOfTheWindow = 0.5f;
 
-    /// <summary>Frames after which an unchanged picture is shown again all the same (a window uncovered meanwhile).</summary>
+    /// <summary>Frames after which the kept picture is shown whole all the same (a window uncovered meanwhile).</summary>
     private const int RefreshFrames = 30;
+
+    /// <summary>Frames drawn again in part start from the kept part that stays the same only when they cover this share of the window.</summary>
+    private const float PrefixArea = 0.08f;
 
     private enum Kind : int { Quad, PushClip, PopClip, PushMask, PopMask }
 
@@ -81,7 +84,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     private int _width, _height;
     private RenderTexture2D _kept;
     private bool _keptValid, _forceFull;
-    private int _unchangedFrames;
+    // Frames since the window was last shown whole (one shown in part leaves the rest of the screen as it was).
+    private int _sinceWhole;
+    private GlxSubBuffer? _subBuffer;
     private (int X0, int Y0, int X1, int Y1) _frameClip;
     private bool _vsync;
     private long _lastShown;
@@ -95,6 +100,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         _locV = Raylib_cs.Raylib.GetShaderLocation(_maskShader, "maskV");
         _shaderReady = _maskShader.Id != 0 && _locMask >= 0;
         _whiteId = Rlgl.GetTextureIdDefault();
+        _subBuffer = GlxSubBuffer.TryOpen();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -266,47 +272,57 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         var capture = BeforePresent is not null;
         var clear = (uint)_clear.R | (uint)_clear.G << 8 | (uint)_clear.B << 16 | (uint)_clear.A << 24;
         var full = _forceFull || capture || w != _width || h != _height || clear != _previousClear;
-        var dirty = full ? (0, 0, w, h) : Changed(w, h);
         _forceFull = false;
+        var area = full ? 1f : Changed(w, h);
 
-        if (dirty.Item3 <= 0 || dirty.Item4 <= 0)
+        if (area <= 0)
         {
             // Nothing on screen changes: nothing is drawn, now and then the kept picture is shown again.
-            if (++_unchangedFrames >= RefreshFrames && _keptValid) { _unchangedFrames = 0; Show(); }
+            if (++_sinceWhole >= RefreshFrames && _keptValid) ShowWhole();
             else Idle();
             Counts.Skipped++;
         }
+        else if (full || area > MostOfTheWindow || !Fits(ref _kept, w, h))
+        {
+            // Most of the window: straight to it, from the kept picture of the part that stays the same (a level
+            // under its celebration); the kept picture of the window is out of date until drawn whole.
+            var from = capture ? 0 : Prefix(w, h);
+            Raylib_cs.Raylib.BeginDrawing();
+            if (from > 0) Blit(_prefix.Texture);
+            Replay((0, 0, w, h), from);
+            BeforePresent?.Invoke();
+            AfterDrawn?.Invoke();
+            Raylib_cs.Raylib.EndDrawing();
+            Shown++;
+            _sinceWhole = 0;
+            _lastShown = Stopwatch.GetTimestamp();
+            _keptValid = false;
+            Counts.Full++;
+        }
         else
         {
-            _unchangedFrames = 0;
-            var area = (float)dirty.Item3 * dirty.Item4 / Math.Max(1, w * h);
-            if (full || area > MostOfTheWindow || !Fits(ref _kept, w, h))
+            // Some rectangles: drawn again into the kept picture of the window (all of it the first time), each from
+            // the kept part that stays the same when they cover enough to be worth it, then put on screen.
+            if (!_keptValid) { _rects.Clear(); _rects.Add((0, 0, w, h)); }
+            var from = area >= PrefixArea ? Prefix(w, h) : HeldPrefix();
+            Raylib_cs.Raylib.BeginTextureMode(_kept);
+            foreach (var r in _rects)
             {
-                // Most of the window: straight to it, from the kept picture of the part that stays the same (a
-                // level under its celebration); the kept picture of the window is out of date until drawn whole.
-                var from = capture ? 0 : Prefix(w, h);
-                Raylib_cs.Raylib.BeginDrawing();
-                if (from > 0) Blit(_prefix.Texture);
-                Replay((0, 0, w, h), from);
-                BeforePresent?.Invoke();
-                AfterDrawn?.Invoke();
-                Raylib_cs.Raylib.EndDrawing();
-                Shown++;
-                _keptValid = false;
-                Counts.Full++;
+                if (from > 0)
+                {
+                    Raylib_cs.Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+                    Blit(_prefix.Texture);
+                    Raylib_cs.Raylib.EndScissorMode();
+                }
+                Replay(r, from);
             }
-            else
-            {
-                var region = _keptValid ? dirty : (0, 0, w, h);
-                Raylib_cs.Raylib.BeginTextureMode(_kept);
-                Replay(region, 0);
-                Raylib_cs.Raylib.EndTextureMode();
-                _keptValid = true;
-                Show();
-                Counts.Partial++;
-            }
+            Raylib_cs.Raylib.EndTextureMode();
+            _keptValid = true;
+            var whole = _rects.Count == 1 && _rects[0] == (0, 0, w, h);
+            if (_subBuffer is not null && !whole && ++_sinceWhole < RefreshFrames) ShowRects(h);
+            else ShowWhole();
+            Counts.Partial++;
         }
-        if (Counts.Skipped == 0 || dirty.Item3 > 0) _lastShown = Stopwatch.GetTimestamp();
         BeforePresent = null;
         (_commands, _previous) = (_previous, _commands);
         (_count, _previousCount) = (0, _count);
@@ -370,6 +386,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         return _prefixCount = stable;
     }
 
+    /// <summary>How many of this frame's first commands the kept prefix picture holds, without making it anew (0: none).</summary>
+    private int HeldPrefix() =>
+        _prefixCount > 0 && _prefixCount <= _count && Same(_commands.AsSpan(0, _prefixCount), _prefixCommands.AsSpan(0, _prefixCount)) ? _prefixCount : 0;
+
     /// <summary>The commands this frame shares with the last from the start, cut back to a point outside every clip and mask.</summary>
     private int StablePrefix()
     {
@@ -397,30 +417,132 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>The rectangle (x, y, width, height) that the commands that differ from the last frame's cover.</summary>
-    private (int, int, int, int) Changed(int w, int h)
+    // ---- what changed: squares of the window, merged into a few rectangles ----
+
+    /// <summary>The edge of the squares the window is cut into to find what changed, in pixels.</summary>
+    private const int Tile = 32;
+
+    /// <summary>At most this many rectangles are drawn again and shown; more, and the squares are taken larger.</summary>
+    private const int MaxRects = 24;
+
+    private bool[] _tiles = Array.Empty<bool>();
+    private int _tilesX, _tilesY;
+    private readonly List<(int X, int Y, int W, int H)> _rects = new(MaxRects * 2);
+    private readonly List<(int X0, int X1, int Rect)> _open = new(MaxRects * 2), _runs = new(MaxRects * 2);
+
+    /// <summary>
+    /// Finds what differs from the last frame and leaves it in <see cref="_rects"/>; returns the share of the window
+    /// the rectangles cover (0: nothing changed). The commands the two frames share at the start and at the end are
+    /// the same; of those between, each one that differs marks the squares it covers now and covered before (a piece
+    /// that appears or goes shifts the ones after it, which the shared end still finds). A clip or a mask that
+    /// differs changes how everything after it is drawn: the whole window.
+    /// </summary>
+    private float Changed(int w, int h)
     {
-        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
-        void Add(in Command c)
+        var n = Math.Min(_count, _previousCount);
+        var head = 0;
+        while (head < n && Same(_commands[head], _previous[head])) head++;
+        if (head == _count && head == _previousCount) return 0;
+        var tail = 0;
+        while (tail < n - head && Same(_commands[_count - 1 - tail], _previous[_previousCount - 1 - tail])) tail++;
+        var now = _count - tail;
+        var before = _previousCount - tail;
+        var paired = now - head == before - head;
+
+        _tilesX = (w + Tile - 1) / Tile;
+        _tilesY = (h + Tile - 1) / Tile;
+        if (_tiles.Length < _tilesX * _tilesY) _tiles = new bool[_tilesX * _tilesY];
+        else Array.Clear(_tiles, 0, _tilesX * _tilesY);
+        for (var i = head; i < Math.Max(now, before); i++)
         {
-            x0 = Math.Min(x0, c.X0); y0 = Math.Min(y0, c.Y0);
-            x1 = Math.Max(x1, c.X1); y1 = Math.Max(y1, c.Y1);
+            var inNew = i < now;
+            var inOld = i < before;
+            if (paired && Same(_commands[i], _previous[i])) continue;
+            if ((inNew && _commands[i].Kind != Kind.Quad) || (inOld && _previous[i].Kind != Kind.Quad))
+            {
+                _rects.Clear();
+                _rects.Add((0, 0, w, h));
+                return 1f;
+            }
+            if (inNew) Mark(_commands[i], w, h);
+            if (inOld) Mark(_previous[i], w, h);
         }
-        var n = Math.Max(_count, _previousCount);
-        for (var i = 0; i < n; i++)
+        for (var scale = 1; ; scale *= 2)
         {
-            var inNew = i < _count;
-            var inOld = i < _previousCount;
-            if (inNew && inOld && Same(_commands[i], _previous[i])) continue;
-            // A clip or a mask that differs changes how everything after it is drawn: the whole window.
-            if ((inNew && _commands[i].Kind != Kind.Quad) || (inOld && _previous[i].Kind != Kind.Quad)) return (0, 0, w, h);
-            if (inNew) Add(_commands[i]);
-            if (inOld) Add(_previous[i]);
+            var area = Rects(scale, w, h);
+            if (_rects.Count <= MaxRects) return area;
         }
-        if (x0 == int.MaxValue) return (0, 0, 0, 0);
-        x0 = Math.Clamp(x0, 0, w); x1 = Math.Clamp(x1, 0, w);
-        y0 = Math.Clamp(y0, 0, h); y1 = Math.Clamp(y1, 0, h);
-        return (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void Mark(in Command c, int w, int h)
+    {
+        var x0 = Math.Clamp(c.X0, 0, w);
+        var x1 = Math.Clamp(c.X1, 0, w);
+        var y0 = Math.Clamp(c.Y0, 0, h);
+        var y1 = Math.Clamp(c.Y1, 0, h);
+        if (x1 <= x0 || y1 <= y0) return;
+        for (var ty = y0 / Tile; ty <= (y1 - 1) / Tile; ty++)
+            for (var tx = x0 / Tile; tx <= (x1 - 1) / Tile; tx++)
+                _tiles[ty * _tilesX + tx] = true;
+    }
+
+    /// <summary>
+    /// The marked squares, taken <paramref name="scale"/> at a time on each side, as rectangles: the runs of each row
+    /// of squares, a run that spans what the one above spans making that rectangle taller. Returns their share of the window.
+    /// </summary>
+    private float Rects(int scale, int w, int h)
+    {
+        _rects.Clear();
+        _open.Clear();
+        var size = Tile * scale;
+        var cols = (_tilesX + scale - 1) / scale;
+        var rows = (_tilesY + scale - 1) / scale;
+        long covered = 0;
+        for (var row = 0; row < rows; row++)
+        {
+            _runs.Clear();
+            for (var col = 0; col < cols; col++)
+            {
+                if (!Marked(col, row, scale)) continue;
+                var start = col;
+                while (col + 1 < cols && Marked(col + 1, row, scale)) col++;
+                _runs.Add((start, col + 1, -1));
+            }
+            // A run under an open rectangle of the same span makes it taller; the others start rectangles.
+            for (var i = 0; i < _runs.Count; i++)
+            {
+                var (c0, c1, _) = _runs[i];
+                var extended = -1;
+                foreach (var o in _open)
+                    if (o.X0 == c0 && o.X1 == c1) { extended = o.Rect; break; }
+                var y = row * size;
+                var y1 = Math.Min(h, y + size);
+                if (extended >= 0)
+                {
+                    var r = _rects[extended];
+                    _rects[extended] = (r.X, r.Y, r.W, y1 - r.Y);
+                }
+                else
+                {
+                    var x = c0 * size;
+                    _rects.Add((x, y, Math.Min(w, c1 * size) - x, y1 - y));
+                    extended = _rects.Count - 1;
+                }
+                _runs[i] = (c0, c1, extended);
+            }
+            _open.Clear();
+            _open.AddRange(_runs);
+        }
+        foreach (var r in _rects) covered += (long)r.W * r.H;
+        return (float)covered / Math.Max(1, (long)w * h);
+    }
+
+    private bool Marked(int col, int row, int scale)
+    {
+        for (var ty = row * scale; ty < Math.Min(_tilesY, (row + 1) * scale); ty++)
+            for (var tx = col * scale; tx < Math.Min(_tilesX, (col + 1) * scale); tx++)
+                if (_tiles[ty * _tilesX + tx]) return true;
+        return false;
     }
 
     private static bool Same(in Command a, in Command b) => Same(new ReadOnlySpan<Command>(in a), new ReadOnlySpan<Command>(in b));
@@ -519,7 +641,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     }
 
     /// <summary>Shows the kept picture of the window, whole.</summary>
-    private void Show()
+    private void ShowWhole()
     {
         Raylib_cs.Raylib.BeginDrawing();
         Blit(_kept.Texture);
@@ -527,16 +649,46 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         AfterDrawn?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
         Shown++;
+        _sinceWhole = 0;
+        _lastShown = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// Shows only the rectangles drawn again: each is copied from the kept picture into the back buffer and put on
+    /// screen; the rest of the screen stays as it is. The frame then keeps its pace, as one that shows nothing does.
+    /// </summary>
+    private void ShowRects(int windowHeight)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        foreach (var r in _rects)
+        {
+            Raylib_cs.Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+            Blit(_kept.Texture);
+        }
+        Raylib_cs.Raylib.EndScissorMode();
+        AfterDrawn?.Invoke();
+        foreach (var r in _rects) _subBuffer!.Show(r.X, r.Y, r.W, r.H, windowHeight);
+        Shown++;
+        Raylib_cs.Raylib.PollInputEvents();
+        KeepPace();
     }
 
     /// <summary>A frame with nothing to show: the window's events are read, and the frame keeps its pace.</summary>
     private void Idle()
     {
         Raylib_cs.Raylib.PollInputEvents();
-        if (!_vsync) return;
-        var due = _lastShown + Stopwatch.Frequency / 60;
-        var wait = (double)(due - Stopwatch.GetTimestamp()) / Stopwatch.Frequency;
-        if (wait > 0) Raylib_cs.Raylib.WaitTime(wait);
+        KeepPace();
+    }
+
+    /// <summary>With vsync, a frame that did not go through the swap waits out the rest of its sixtieth of a second.</summary>
+    private void KeepPace()
+    {
+        if (_vsync)
+        {
+            var due = _lastShown + Stopwatch.Frequency / 60;
+            var wait = (double)(due - Stopwatch.GetTimestamp()) / Stopwatch.Frequency;
+            if (wait > 0) Raylib_cs.Raylib.WaitTime(wait);
+        }
         _lastShown = Stopwatch.GetTimestamp();
     }
 
