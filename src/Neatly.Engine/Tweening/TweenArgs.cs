@@ -26,6 +26,13 @@ public sealed record TweenArgs
     /// <summary>Run on real time, unaffected by the time scale (delays too).</summary>
     public bool IgnoreTimeScale { get; init; }
 
+    /// <summary>
+    /// The value moves on at most this many times a second (0: every frame), at whole steps of the run's time: a slow
+    /// loop that only decorates (a pulse) need not change the screen more often than the eye asks, and a frame that
+    /// changes nothing on screen shows nothing.
+    /// </summary>
+    public float StepsPerSecond { get; init; }
+
     /// <summary>Operation without arguments called when a run starts, after its delay.</summary>
     public string? OnStart { get; init; }
 

@@ -137,7 +137,9 @@ public sealed class TweenEngine
             Finish(t);
             return;
         }
-        var p = (float)(t.Elapsed / t.Duration);
+        var elapsed = t.Elapsed;
+        if (t.Args is { StepsPerSecond: > 0 } args) elapsed = Math.Floor(elapsed * args.StepsPerSecond + Epsilon) / args.StepsPerSecond;
+        var p = (float)(elapsed / t.Duration);
         t.Apply(t.Reverse ? 1f - p : p, false);
         Call(t, t.OnUpdate, CallRole.Update);
         t.Elapsed += dt;

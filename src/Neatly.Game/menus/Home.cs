@@ -92,7 +92,8 @@ public sealed class Home : Behaviour
     private void PulsePlay()
     {
         if (PlayBtn is not null)
-            this.ScaleTo(PlayBtn, new Vector3(1.1f), new TweenArgs { Time = 1f, Ease = Ease.Spring, Loop = LoopType.PingPong });
+            // Thirty steps a second are plenty for a slow pulse, and the frames between them show nothing new.
+            this.ScaleTo(PlayBtn, new Vector3(1.1f), new TweenArgs { Time = 1f, Ease = Ease.Spring, Loop = LoopType.PingPong, StepsPerSecond = 30 });
         Invoke(nameof(ChangeBackground), 2f);
     }
 

@@ -33,6 +33,22 @@ public class TweenTimingTests
     }
 
     [Fact]
+    public void A_tween_with_steps_a_second_moves_at_whole_steps_and_still_lands_exactly_at_the_end()
+    {
+        var f = new TweenFixture();
+        f.Caller.ValueTo(f.Target, 0f, 1f, HalfSecondLinear with { StepsPerSecond = 20 });
+        f.Frames(100);
+
+        // Frames of 1/60 s: the value moves on every third frame, at tenths of the run, and the end comes as before.
+        var values = f.Caller.Floats;
+        Assert.Equal(31, values.Count);
+        Assert.Equal(new[] { 0f, 0f, 0f, 0.1f, 0.1f, 0.1f, 0.2f }, values.Take(7).Select(v => MathF.Round(v, 5)));
+        Assert.Equal(0.9f, values[^2], 1e-5f);
+        Assert.Equal(1f, values[^1]);
+        Assert.Equal(new[] { "start", "complete" }, f.Caller.Calls);
+    }
+
+    [Fact]
     public void Nothing_happens_until_the_delay_has_passed_and_the_start_value_is_taken_then()
     {
         var f = new TweenFixture();
