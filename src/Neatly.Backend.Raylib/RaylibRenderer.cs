@@ -16,13 +16,15 @@ namespace Neatly.Backend.Raylib;
 /// masks are a small shader that multiplies by the mask picture's alpha (the innermost mask wins).
 /// <para>
 /// A frame's commands are recorded and compared with the last frame's: when nothing changed, nothing is drawn and
-/// nothing is shown (the window keeps its picture); when only some pictures changed, only the rectangle they cover
-/// (before and after) is drawn again, into a picture of the window kept on the GPU, which is then shown whole. Only
-/// a frame that changes most of the window is drawn straight to it. A software GL then spends its time where the
-/// screen changes, not on the whole window sixty times a second.
+/// nothing is shown (the window keeps its picture); when only some pictures changed, only the squares they cover
+/// (before and after, and for a large picture only where it has something) are drawn again, into the back buffer
+/// when it keeps what was drawn or else into a picture of the window kept on the GPU, and only they are put on
+/// screen. Pictures that move together are drawn from a picture of themselves (RaylibRenderer.MovingRuns.cs). Only a
+/// frame that changes most of the window is drawn straight to it, whole. A software GL then spends its time where
+/// the screen changes, not on the whole window sixty times a second.
 /// </para>
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IRenderer
+internal sealed unsafe partial class RaylibRenderer : IRenderer
 {
     private const string MaskShader = """
         #version 330
@@ -87,6 +89,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     // Frames since the window was last shown whole (one shown in part leaves the rest of the screen as it was).
     private int _sinceWhole;
     private GlxSubBuffer? _subBuffer;
+
+    // The back buffer keeps what was drawn into it (showing a frame copies it): frames then draw what changed
+    // straight into it, and no kept picture of the window is needed. Found out at the first frame drawn whole.
+    private bool _direct, _backBufferChecked;
     private (int X0, int Y0, int X1, int Y1) _frameClip;
     private bool _vsync;
     private long _lastShown;
@@ -127,6 +133,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         // Pictures are never tiled: filtering at a picture's edge must not blend in its opposite edge (a faint line
         // along the edge of pictures that are opaque to their border, such as neighbouring triangles).
         Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        MapCoverage(tex.Id, width, height, premultipliedRgba);
         return new Texture(this, width, height, tex);
     }
 
@@ -135,6 +142,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         if (texture.Disposed || premultipliedRgba.Length < texture.Width * rowCount * 4) return false;
         fixed (byte* p = premultipliedRgba)
             Raylib_cs.Raylib.UpdateTextureRec((Texture2D)texture.Handle, new Rectangle(0, firstRow, texture.Width, rowCount), p);
+        // Its map would no longer say where it shows something.
+        _coverage.Remove(((Texture2D)texture.Handle).Id);
         // The same texture with other pixels: whatever draws from it has changed.
         texture.Revision++;
         return true;
@@ -144,6 +153,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     {
         if (texture.Disposed) return;
         texture.MarkDisposed();
+        _coverage.Remove(((Texture2D)texture.Handle).Id);
         Raylib_cs.Raylib.UnloadTexture((Texture2D)texture.Handle);
     }
 
@@ -273,16 +283,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         var clear = (uint)_clear.R | (uint)_clear.G << 8 | (uint)_clear.B << 16 | (uint)_clear.A << 24;
         var full = _forceFull || capture || w != _width || h != _height || clear != _previousClear;
         _forceFull = false;
+        _subs.Clear();
         var area = full ? 1f : Changed(w, h);
 
         if (area <= 0)
         {
             // Nothing on screen changes: nothing is drawn, now and then the kept picture is shown again.
-            if (++_sinceWhole >= RefreshFrames && _keptValid) ShowWhole();
+            if (++_sinceWhole >= RefreshFrames && (_keptValid || _direct)) ShowWhole(w, h);
             else Idle();
             Counts.Skipped++;
         }
-        else if (full || area > MostOfTheWindow || !Fits(ref _kept, w, h))
+        else if (full || area > MostOfTheWindow || (!_direct && !Fits(ref _kept, w, h)))
         {
             // Most of the window: straight to it, from the kept picture of the part that stays the same (a level
             // under its celebration); the kept picture of the window is out of date until drawn whole.
@@ -292,7 +303,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer
             Replay((0, 0, w, h), from);
             BeforePresent?.Invoke();
             AfterDrawn?.Invoke();
+            var probe = _direct || _subBuffer is null || _backBufferChecked ? null : Probe(w, h);
             Raylib_cs.Raylib.EndDrawing();
+            if (probe is not null) CheckBackBufferKept(probe, w, h);
             Shown++;
             _sinceWhole = 0;
             _lastShown = Stopwatch.GetTimestamp();
@@ -301,31 +314,29 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         }
         else
         {
-            // Some rectangles: drawn again into the kept picture of the window (all of it the first time), each from
-            // the kept part that stays the same when they cover enough to be worth it, then put on screen.
-            if (!_keptValid) { _rects.Clear(); _rects.Add((0, 0, w, h)); }
+            // Some rectangles: drawn again (into the back buffer when it keeps what was drawn, else into the kept
+            // picture of the window, all of it the first time), each from the kept part that stays the same when
+            // they cover enough to be worth it, then put on screen.
+            if (!_direct && !_keptValid) { _rects.Clear(); _rects.Add((0, 0, w, h)); }
             var from = area >= PrefixArea ? Prefix(w, h) : HeldPrefix();
-            Raylib_cs.Raylib.BeginTextureMode(_kept);
+            if (_direct) Raylib_cs.Raylib.BeginDrawing();
+            else Raylib_cs.Raylib.BeginTextureMode(_kept);
             foreach (var r in _rects)
             {
-                if (from > 0)
-                {
-                    Raylib_cs.Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
-                    Blit(_prefix.Texture);
-                    Raylib_cs.Raylib.EndScissorMode();
-                }
+                if (from > 0) Blit(_prefix.Texture, r);
                 Replay(r, from);
             }
-            Raylib_cs.Raylib.EndTextureMode();
+            if (!_direct) Raylib_cs.Raylib.EndTextureMode();
             _keptValid = true;
             var whole = _rects.Count == 1 && _rects[0] == (0, 0, w, h);
             if (_subBuffer is not null && !whole && ++_sinceWhole < RefreshFrames) ShowRects(h);
-            else ShowWhole();
+            else ShowWhole(w, h);
             Counts.Partial++;
         }
         BeforePresent = null;
         (_commands, _previous) = (_previous, _commands);
         (_count, _previousCount) = (0, _count);
+        (_subs, _previousSubs) = (_previousSubs, _subs);
         _previousClear = clear;
         _width = w;
         _height = h;
@@ -336,12 +347,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     {
         (_commands, _previous) = (_previous, _commands);
         (_count, _previousCount) = (_previousCount, _count);
+        (_subs, _previousSubs) = (_previousSubs, _subs);
         Raylib_cs.Raylib.BeginDrawing();
         Replay((0, 0, _display.PixelWidth, _display.PixelHeight), 0);
         AfterDrawn?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
         (_commands, _previous) = (_previous, _commands);
         (_count, _previousCount) = (_previousCount, _count);
+        (_subs, _previousSubs) = (_previousSubs, _subs);
         _keptValid = false;
     }
 
@@ -372,7 +385,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     /// </summary>
     private int Prefix(int w, int h)
     {
-        var stable = StablePrefix();
+        // What is drawn from a run's picture is never kept in it: the part that stays the same is drawn exactly.
+        var stable = StablePrefix(_subs.Count > 0 ? _subs[0].Start : _count);
         var settled = stable == _lastStable;
         _lastStable = stable;
         var held = _prefixCount > 0 && _prefixCount <= _count && Same(_commands.AsSpan(0, _prefixCount), _prefixCommands.AsSpan(0, _prefixCount));
@@ -390,10 +404,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     private int HeldPrefix() =>
         _prefixCount > 0 && _prefixCount <= _count && Same(_commands.AsSpan(0, _prefixCount), _prefixCommands.AsSpan(0, _prefixCount)) ? _prefixCount : 0;
 
-    /// <summary>The commands this frame shares with the last from the start, cut back to a point outside every clip and mask.</summary>
-    private int StablePrefix()
+    /// <summary>
+    /// The commands this frame shares with the last from the start (up to <paramref name="limit"/>), cut back to a
+    /// point outside every clip and mask.
+    /// </summary>
+    private int StablePrefix(int limit)
     {
-        var n = Math.Min(_count, _previousCount);
+        var n = Math.Min(Math.Min(_count, _previousCount), limit);
         int depth = 0, cut = 0;
         for (var i = 0; i < n; i++)
         {
@@ -408,11 +425,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         MemoryMarshal.AsBytes(a).SequenceEqual(MemoryMarshal.AsBytes(b));
 
     /// <summary>Copies a kept picture over the whole target, as it is (no blending).</summary>
-    private static void Blit(Texture2D t)
+    private static void Blit(Texture2D t) => Blit(t, (0, 0, t.Width, t.Height));
+
+    /// <summary>Copies a rectangle (x, y, width, height) of a kept picture to the same place of the target, as it is.</summary>
+    private static void Blit(Texture2D t, (int X, int Y, int W, int H) r)
     {
         Rlgl.DisableColorBlend();
-        // Render textures are upside down: drawn with a negative height.
-        Raylib_cs.Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, RColor.White);
+        // Render textures are upside down: their rows are read from the bottom.
+        Raylib_cs.Raylib.DrawTextureRec(t, new Rectangle(r.X, t.Height - r.Y - r.H, r.W, -r.H), new Vector2(r.X, r.Y), RColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -422,8 +442,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>The edge of the squares the window is cut into to find what changed, in pixels.</summary>
     private const int Tile = 32;
 
-    /// <summary>At most this many rectangles are drawn again and shown; more, and the squares are taken larger.</summary>
-    private const int MaxRects = 24;
+    /// <summary>At most this many rectangles are drawn again; more, and the squares are taken larger.</summary>
+    private const int MaxRects = 64;
+
+    /// <summary>Up to this many rectangles are put on screen one by one.</summary>
+    private const int FewRects = 4;
 
     private bool[] _tiles = Array.Empty<bool>();
     private int _tilesX, _tilesY;
@@ -439,20 +462,26 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     /// </summary>
     private float Changed(int w, int h)
     {
+        _tilesX = (w + Tile - 1) / Tile;
+        _tilesY = (h + Tile - 1) / Tile;
+        if (_tiles.Length < _tilesX * _tilesY) _tiles = new bool[_tilesX * _tilesY];
+        else Array.Clear(_tiles, 0, _tilesX * _tilesY);
         var n = Math.Min(_count, _previousCount);
         var head = 0;
         while (head < n && Same(_commands[head], _previous[head])) head++;
-        if (head == _count && head == _previousCount) return 0;
+        if (head == _count && head == _previousCount)
+        {
+            // Nothing moved; a run drawn from its picture that stays at rest is drawn exactly once more.
+            if (_previousSubs.Count == 0) return 0;
+            _frameNumber++;
+            CarryResting(w, h);
+            return RectsOfMarks(w, h);
+        }
         var tail = 0;
         while (tail < n - head && Same(_commands[_count - 1 - tail], _previous[_previousCount - 1 - tail])) tail++;
         var now = _count - tail;
         var before = _previousCount - tail;
         var paired = now - head == before - head;
-
-        _tilesX = (w + Tile - 1) / Tile;
-        _tilesY = (h + Tile - 1) / Tile;
-        if (_tiles.Length < _tilesX * _tilesY) _tiles = new bool[_tilesX * _tilesY];
-        else Array.Clear(_tiles, 0, _tilesX * _tilesY);
         for (var i = head; i < Math.Max(now, before); i++)
         {
             var inNew = i < now;
@@ -467,6 +496,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer
             if (inNew) Mark(_commands[i], w, h);
             if (inOld) Mark(_previous[i], w, h);
         }
+        if (paired) FindMovingRuns(head, now);
+        else _frameNumber++;
+        // The quads that stand for runs now cover a little more than the runs' own quads; those that stood for them
+        // last frame are marked where they rest or move on.
+        foreach (var s in _subs) Mark(s.Quad, w, h);
+        foreach (var s in _previousSubs)
+            foreach (var moved in _subs)
+                if (moved.Start == s.Start && moved.End == s.End) { Mark(s.Quad, w, h); break; }
+        CarryResting(w, h);
+        return RectsOfMarks(w, h);
+    }
+
+    private float RectsOfMarks(int w, int h)
+    {
         for (var scale = 1; ; scale *= 2)
         {
             var area = Rects(scale, w, h);
@@ -481,9 +524,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         var y0 = Math.Clamp(c.Y0, 0, h);
         var y1 = Math.Clamp(c.Y1, 0, h);
         if (x1 <= x0 || y1 <= y0) return;
+        var mapped = c.Kind == Kind.Quad && _coverage.ContainsKey(c.TextureId);
         for (var ty = y0 / Tile; ty <= (y1 - 1) / Tile; ty++)
             for (var tx = x0 / Tile; tx <= (x1 - 1) / Tile; tx++)
-                _tiles[ty * _tilesX + tx] = true;
+            {
+                ref var tile = ref _tiles[ty * _tilesX + tx];
+                if (tile || (mapped && !Shows(c, tx * Tile, ty * Tile, (tx + 1) * Tile, (ty + 1) * Tile))) continue;
+                tile = true;
+            }
     }
 
     /// <summary>
@@ -562,8 +610,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _clips.Clear();
         _maskCommands.Clear();
+        var sub = FirstSubstitute(from);
         for (var i = from; i < to; i++)
         {
+            if (sub < _subs.Count && _subs[sub].Start == i)
+            {
+                // A run that moved together: its picture, as one quad.
+                var q = _subs[sub].Quad;
+                if (!(q.X1 < _frameClip.X0 || q.X0 > _frameClip.X1 || q.Y1 < _frameClip.Y0 || q.Y0 > _frameClip.Y1)) Quad(q);
+                i = _subs[sub++].End - 1;
+                continue;
+            }
             ref readonly var c = ref _commands[i];
             switch (c.Kind)
             {
@@ -602,10 +659,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub((byte)c.Rgba, (byte)(c.Rgba >> 8), (byte)(c.Rgba >> 16), (byte)(c.Rgba >> 24));
         // raylib's own order: top-left, bottom-left, bottom-right, top-right.
-        Rlgl.TexCoord2f(c.T1.X, c.T1.Y); Rlgl.Vertex2f(c.P1.X, c.P1.Y);
-        Rlgl.TexCoord2f(c.T0.X, c.T0.Y); Rlgl.Vertex2f(c.P0.X, c.P0.Y);
-        Rlgl.TexCoord2f(c.T3.X, c.T3.Y); Rlgl.Vertex2f(c.P3.X, c.P3.Y);
-        Rlgl.TexCoord2f(c.T2.X, c.T2.Y); Rlgl.Vertex2f(c.P2.X, c.P2.Y);
+        var o = _offset;
+        Rlgl.TexCoord2f(c.T1.X, c.T1.Y); Rlgl.Vertex2f(c.P1.X - o.X, c.P1.Y - o.Y);
+        Rlgl.TexCoord2f(c.T0.X, c.T0.Y); Rlgl.Vertex2f(c.P0.X - o.X, c.P0.Y - o.Y);
+        Rlgl.TexCoord2f(c.T3.X, c.T3.Y); Rlgl.Vertex2f(c.P3.X - o.X, c.P3.Y - o.Y);
+        Rlgl.TexCoord2f(c.T2.X, c.T2.Y); Rlgl.Vertex2f(c.P2.X - o.X, c.P2.Y - o.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -640,9 +698,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         Raylib_cs.Raylib.SetShaderValueTexture(_maskShader, _locMask, mask);
     }
 
-    /// <summary>Shows the kept picture of the window, whole.</summary>
-    private void ShowWhole()
+    /// <summary>Shows the kept picture of the window (or the back buffer that keeps it), whole.</summary>
+    private void ShowWhole(int w, int h)
     {
+        if (_direct)
+        {
+            AfterDrawn?.Invoke();
+            _subBuffer!.Show(0, 0, w, h, h);
+            Shown++;
+            _sinceWhole = 0;
+            Raylib_cs.Raylib.PollInputEvents();
+            KeepPace();
+            return;
+        }
         Raylib_cs.Raylib.BeginDrawing();
         Blit(_kept.Texture);
         BeforePresent?.Invoke();
@@ -659,15 +727,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     /// </summary>
     private void ShowRects(int windowHeight)
     {
-        Raylib_cs.Raylib.BeginDrawing();
+        if (!_direct)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            foreach (var r in _rects) Blit(_kept.Texture, r);
+        }
+        AfterDrawn?.Invoke();
+        // The screen takes them one by one when they are few, or the rectangle around them all at once (the back
+        // buffer holds the whole frame, so what lies between them is shown as it already is).
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = 0, y1 = 0;
+        long covered = 0;
         foreach (var r in _rects)
         {
-            Raylib_cs.Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
-            Blit(_kept.Texture);
+            x0 = Math.Min(x0, r.X); y0 = Math.Min(y0, r.Y);
+            x1 = Math.Max(x1, r.X + r.W); y1 = Math.Max(y1, r.Y + r.H);
+            covered += (long)r.W * r.H;
         }
-        Raylib_cs.Raylib.EndScissorMode();
-        AfterDrawn?.Invoke();
-        foreach (var r in _rects) _subBuffer!.Show(r.X, r.Y, r.W, r.H, windowHeight);
+        if (_rects.Count <= FewRects || covered * 3 < (long)(x1 - x0) * (y1 - y0))
+            foreach (var r in _rects) _subBuffer!.Show(r.X, r.Y, r.W, r.H, windowHeight);
+        else _subBuffer!.Show(x0, y0, x1 - x0, y1 - y0, windowHeight);
         Shown++;
         Raylib_cs.Raylib.PollInputEvents();
         KeepPace();
@@ -683,12 +761,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>With vsync, a frame that did not go through the swap waits out the rest of its sixtieth of a second.</summary>
     private void KeepPace()
     {
-        if (_vsync)
-        {
-            var due = _lastShown + Stopwatch.Frequency / 60;
-            var wait = (double)(due - Stopwatch.GetTimestamp()) / Stopwatch.Frequency;
-            if (wait > 0) Raylib_cs.Raylib.WaitTime(wait);
-        }
+        if (_vsync) FramePace.SleepUntil(_lastShown + Stopwatch.Frequency / 60);
         _lastShown = Stopwatch.GetTimestamp();
     }
 
@@ -696,6 +769,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     {
         if (_kept.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_kept);
         if (_prefix.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_prefix);
+        DisposeRunPictures();
         if (_maskShader.Id != 0) Raylib_cs.Raylib.UnloadShader(_maskShader);
     }
 }

@@ -27,9 +27,9 @@ public sealed record TweenArgs
     public bool IgnoreTimeScale { get; init; }
 
     /// <summary>
-    /// The value moves on at most this many times a second (0: every frame), at whole steps of the run's time: a slow
-    /// loop that only decorates (a pulse) need not change the screen more often than the eye asks, and a frame that
-    /// changes nothing on screen shows nothing.
+    /// The value moves on at most this many times a second (0: every frame), at whole steps of the clock shared by
+    /// every such tween: a slow loop or fade that only decorates (a pulse) need not change the screen more often than
+    /// the eye asks, and the frames between steps show nothing new. The end of a run is still exact.
     /// </summary>
     public float StepsPerSecond { get; init; }
 

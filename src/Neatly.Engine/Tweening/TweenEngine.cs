@@ -118,12 +118,12 @@ public sealed class TweenEngine
             var target = t.Target;
             if (target.IsDestroyed) { End(t); continue; }
             if (!target.activeInHierarchy) continue;
-            Advance(t, t.IgnoreTimeScale ? real : scaled);
+            Advance(t, t.IgnoreTimeScale ? real : scaled, t.IgnoreTimeScale ? clock.RealNow : clock.Now);
         }
         if (_hasEnded) Compact();
     }
 
-    private void Advance(TweenInstance t, float dt)
+    private void Advance(TweenInstance t, float dt, double now)
     {
         if (t.Phase == TweenPhase.Waiting)
         {
@@ -137,9 +137,19 @@ public sealed class TweenEngine
             Finish(t);
             return;
         }
-        var elapsed = t.Elapsed;
-        if (t.Args is { StepsPerSecond: > 0 } args) elapsed = Math.Floor(elapsed * args.StepsPerSecond + Epsilon) / args.StepsPerSecond;
-        var p = (float)(elapsed / t.Duration);
+        if (t.Args is { StepsPerSecond: > 0 } args)
+        {
+            // Steps of the clock, the same for every stepped tween: between two steps nothing moves at all, so that
+            // the frames between show nothing new.
+            var step = (long)Math.Floor(now * args.StepsPerSecond + Epsilon);
+            if (step == t.LastStep)
+            {
+                t.Elapsed += dt;
+                return;
+            }
+            t.LastStep = step;
+        }
+        var p = (float)(t.Elapsed / t.Duration);
         t.Apply(t.Reverse ? 1f - p : p, false);
         Call(t, t.OnUpdate, CallRole.Update);
         t.Elapsed += dt;
@@ -150,6 +160,7 @@ public sealed class TweenEngine
     {
         t.Phase = TweenPhase.Running;
         t.Elapsed = 0;
+        t.LastStep = long.MinValue;
         Call(t, t.OnStart, CallRole.Start);
         if (t.Phase != TweenPhase.Running) return false;
         if (t.Captured) return true;

@@ -49,6 +49,8 @@ internal sealed class TweenInstance
     public bool Reverse;
     public double Waited;
     public double Elapsed;
+    /// <summary>The step of the clock the value last moved at (a tween with steps a second).</summary>
+    public long LastStep = long.MinValue;
     public int CreatedFrame;
 
     public string OnStartName => Args?.OnStart ?? "OnStart";
@@ -68,6 +70,7 @@ internal sealed class TweenInstance
         Phase = TweenPhase.Done;
         Captured = Reverse = false;
         Waited = Elapsed = 0;
+        LastStep = long.MinValue;
         Given = From = To = Base = Last = default;
         FromColor = ToColor = default;
     }

@@ -89,11 +89,14 @@ public sealed class Home : Behaviour
 
     // ---- loops ----
 
+    /// <summary>Steps a second of the home screen's own slow animations (the pulse, the decorations' fade).</summary>
+    private const float PulseSteps = 30;
+
     private void PulsePlay()
     {
         if (PlayBtn is not null)
             // Thirty steps a second are plenty for a slow pulse, and the frames between them show nothing new.
-            this.ScaleTo(PlayBtn, new Vector3(1.1f), new TweenArgs { Time = 1f, Ease = Ease.Spring, Loop = LoopType.PingPong, StepsPerSecond = 30 });
+            this.ScaleTo(PlayBtn, new Vector3(1.1f), new TweenArgs { Time = 1f, Ease = Ease.Spring, Loop = LoopType.PingPong, StepsPerSecond = PulseSteps });
         Invoke(nameof(ChangeBackground), 2f);
     }
 
@@ -105,10 +108,11 @@ public sealed class Home : Behaviour
             var shown = BGAsset.transform.GetChild(index).gameObject;
             var wasShown = shown.activeSelf;
             shown.SetActive(true);
-            // The newcomer fades in rather than popping up.
+            // The newcomer fades in rather than popping up, in the pulse's steps (it covers the whole screen, and a
+            // frame between two steps then draws nothing).
             _decoration = shown.GetComponent<CanvasGroup>();
             if (_decoration is not null && !wasShown)
-                this.ValueTo(shown, 0f, 1f, new TweenArgs { Time = 0.8f, Ease = Ease.EaseOutQuad, OnUpdate = nameof(DecorationFade) });
+                this.ValueTo(shown, 0f, 1f, new TweenArgs { Time = 0.8f, Ease = Ease.EaseOutQuad, OnUpdate = nameof(DecorationFade), StepsPerSecond = PulseSteps });
         }
         index = 1 - index;
         Invoke(nameof(ChangeBackground), World.Random.Range(5, 10));

@@ -33,19 +33,32 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void A_tween_with_steps_a_second_moves_at_whole_steps_and_still_lands_exactly_at_the_end()
+    public void Tweens_with_steps_a_second_move_together_on_the_steps_of_the_clock_and_still_land_exactly_at_the_end()
     {
         var f = new TweenFixture();
-        f.Caller.ValueTo(f.Target, 0f, 1f, HalfSecondLinear with { StepsPerSecond = 20 });
-        f.Frames(100);
+        var late = f.World.CreateObject("late");
+        var stepped = new TweenArgs { Time = 0.5f, Ease = Ease.Linear, StepsPerSecond = 20 };
+        f.Caller.ScaleTo(f.Target, new Vector3(2), stepped);
+        f.Frames(2);
+        f.Caller.ScaleTo(late, new Vector3(2), stepped);
+        var moved = new List<(double Time, bool First, bool Late)>();
+        var (first, second) = (f.Target.transform.localScale, late.transform.localScale);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            f.Frames(1);
+            var (a, b) = (f.Target.transform.localScale, late.transform.localScale);
+            if (a != first || b != second) moved.Add((f.World.Time.Now, a != first, b != second));
+            (first, second) = (a, b);
+        }
 
-        // Frames of 1/60 s: the value moves on every third frame, at tenths of the run, and the end comes as before.
-        var values = f.Caller.Floats;
-        Assert.Equal(31, values.Count);
-        Assert.Equal(new[] { 0f, 0f, 0f, 0.1f, 0.1f, 0.1f, 0.2f }, values.Take(7).Select(v => MathF.Round(v, 5)));
-        Assert.Equal(0.9f, values[^2], 1e-5f);
-        Assert.Equal(1f, values[^1]);
-        Assert.Equal(new[] { "start", "complete" }, f.Caller.Calls);
+        // Frames of 1/60 s and twenty steps a second: each tween moves on every third frame of the clock (the same
+        // frames for both, though they began two frames apart) until the frame it lands, exactly, at its end.
+        var firstMoves = moved.Where(m => m.First).Select(m => m.Time).ToArray();
+        var lateMoves = moved.Where(m => m.Late).Select(m => m.Time).ToArray();
+        Assert.All(firstMoves[..^1].Concat(lateMoves[..^1]), time => Assert.Equal(Math.Round(time * 20), time * 20, 1e-6));
+        Assert.True(firstMoves.Length > 5 && lateMoves.Length > 5);
+        Assert.Equal(new Vector3(2), f.Target.transform.localScale);
+        Assert.Equal(new Vector3(2), late.transform.localScale);
     }
 
     [Fact]
