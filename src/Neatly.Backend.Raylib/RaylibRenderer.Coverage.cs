@@ -6,8 +6,9 @@ namespace Neatly.Backend.Raylib;
 /// <summary>
 /// Where a large picture has anything to show: a decoration spread over the whole window (a few leaves and bubbles
 /// on clear ground) that fades in changes only the squares where it has something, not the whole window. A coarse
-/// map of each large picture's non-clear cells is made when it is uploaded; a changed upright quad then marks only
-/// the squares whose part of the picture (a texel around, for filtering) has something in it.
+/// map of each large picture's non-clear cells is made when it is uploaded; a changed quad of it (upright or turned:
+/// a dial's ring has nothing in its middle) then marks only the squares whose part of the picture (a texel around,
+/// for filtering) has something in it.
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer
 {
@@ -56,26 +57,40 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>
-    /// Whether a changed quad shows anything inside a square of the window: always, unless it is an upright quad of a
-    /// mapped picture whose part under the square (a texel around it, which filtering reads) is wholly clear.
+    /// Whether a changed quad shows anything inside a square of the window: always, unless it is a quad of a mapped
+    /// picture (upright or turned) whose part under the square, a texel around it (which filtering reads), is wholly
+    /// clear or lies outside the picture.
     /// </summary>
     private bool Shows(in Command c, int x0, int y0, int x1, int y1)
     {
         if (!_coverage.TryGetValue(c.TextureId, out var map)) return true;
-        // Upright: left and right edges straight up and down, top and bottom straight across, in the picture too.
-        if (MathF.Abs(c.P0.X - c.P1.X) > 0.01f || MathF.Abs(c.P2.X - c.P3.X) > 0.01f ||
-            MathF.Abs(c.P1.Y - c.P2.Y) > 0.01f || MathF.Abs(c.P0.Y - c.P3.Y) > 0.01f ||
-            c.T0.X != c.T1.X || c.T2.X != c.T3.X || c.T1.Y != c.T2.Y || c.T0.Y != c.T3.Y) return true;
-        float left = c.P1.X, right = c.P2.X, top = c.P1.Y, bottom = c.P0.Y;
-        if (MathF.Abs(right - left) < 1e-3f || MathF.Abs(bottom - top) < 1e-3f) return true;
-        // The square's corners in texels of the picture.
-        float u0 = c.T1.X, du = (c.T2.X - c.T1.X) / (right - left), v0 = c.T1.Y, dv = (c.T0.Y - c.T1.Y) / (bottom - top);
-        var (ua, ub) = ((u0 + (x0 - left) * du) * map.Width, (u0 + (x1 - left) * du) * map.Width);
-        var (va, vb) = ((v0 + (y0 - top) * dv) * map.Height, (v0 + (y1 - top) * dv) * map.Height);
-        var c0 = Math.Clamp((int)MathF.Floor(MathF.Min(ua, ub) - 1) / CoverageCell, 0, map.Cols - 1);
-        var c1 = Math.Clamp((int)MathF.Floor(MathF.Max(ua, ub) + 1) / CoverageCell, 0, map.Cols - 1);
-        var r0 = Math.Clamp((int)MathF.Floor(MathF.Min(va, vb) - 1) / CoverageCell, 0, map.Rows - 1);
-        var r1 = Math.Clamp((int)MathF.Floor(MathF.Max(va, vb) + 1) / CoverageCell, 0, map.Rows - 1);
+        // The quad is the picture moved by an affine change: from its corners (top-left, bottom-left, top-right)
+        // and their texture coordinates, the change from window pixels back to texels.
+        var e1 = c.P0 - c.P1;
+        var e2 = c.P2 - c.P1;
+        var det = e1.X * e2.Y - e1.Y * e2.X;
+        if (MathF.Abs(det) < 1e-3f) return true;
+        var t1 = (c.T0 - c.T1) * new Vector2(map.Width, map.Height);
+        var t2 = (c.T2 - c.T1) * new Vector2(map.Width, map.Height);
+        var origin = c.T1 * new Vector2(map.Width, map.Height);
+        float umin = float.MaxValue, umax = float.MinValue, vmin = float.MaxValue, vmax = float.MinValue;
+        Span<Vector2> corners = stackalloc Vector2[] { new(x0, y0), new(x1, y0), new(x0, y1), new(x1, y1) };
+        foreach (var corner in corners)
+        {
+            var d = corner - c.P1;
+            // d = a e1 + b e2: the corner's place along the quad's edges.
+            var a = (d.X * e2.Y - d.Y * e2.X) / det;
+            var b = (e1.X * d.Y - e1.Y * d.X) / det;
+            var texel = origin + a * t1 + b * t2;
+            umin = MathF.Min(umin, texel.X); umax = MathF.Max(umax, texel.X);
+            vmin = MathF.Min(vmin, texel.Y); vmax = MathF.Max(vmax, texel.Y);
+        }
+        // Outside the picture (with the texel that filtering reads at its edge) there is nothing to show.
+        if (umax < -1 || vmax < -1 || umin > map.Width + 1 || vmin > map.Height + 1) return false;
+        var c0 = Math.Clamp((int)MathF.Floor(umin - 1) / CoverageCell, 0, map.Cols - 1);
+        var c1 = Math.Clamp((int)MathF.Floor(umax + 1) / CoverageCell, 0, map.Cols - 1);
+        var r0 = Math.Clamp((int)MathF.Floor(vmin - 1) / CoverageCell, 0, map.Rows - 1);
+        var r1 = Math.Clamp((int)MathF.Floor(vmax + 1) / CoverageCell, 0, map.Rows - 1);
         for (var r = r0; r <= r1; r++)
             for (var col = c0; col <= c1; col++)
                 if (map.Cells[r * map.Cols + col]) return true;

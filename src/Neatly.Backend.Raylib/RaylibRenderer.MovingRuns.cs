@@ -14,8 +14,8 @@ namespace Neatly.Backend.Raylib;
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer
 {
-    /// <summary>A run is worth a picture from this many quads and this many pixels of area on.</summary>
-    private const int MinRunQuads = 8, MinRunArea = 64 * 64;
+    /// <summary>A run is worth a picture from this many quads and this many pixels of area on, up to this many quads.</summary>
+    private const int MinRunQuads = 8, MinRunArea = 64 * 64, MaxRunQuads = 256;
 
     /// <summary>Pictures kept at most, and frames an unused one is kept.</summary>
     private const int MaxRunPictures = 4, RunPictureFrames = 120;
@@ -29,7 +29,8 @@ internal sealed unsafe partial class RaylibRenderer
     private sealed class RunPicture
     {
         public RenderTexture2D Target;
-        public Command[] Commands = Array.Empty<Command>();
+        // Made once, as large as a run may be, so that drawing a run into its picture allocates nothing.
+        public readonly Command[] Commands = new Command[MaxRunQuads];
         public int Count;
         public int X0, Y0, W, H;
         public long LastUsed;
@@ -45,7 +46,8 @@ internal sealed unsafe partial class RaylibRenderer
     private readonly record struct Substitute(int Start, int End, Command Quad, RunPicture Picture, int Rest = 0);
 
     private readonly List<RunPicture> _runPictures = new(MaxRunPictures);
-    private List<Substitute> _subs = new(8), _previousSubs = new(8);
+    private readonly Stack<RunPicture> _spareRunPictures = new(Enumerable.Range(0, MaxRunPictures).Select(_ => new RunPicture()));
+    private List<Substitute> _subs = new(32), _previousSubs = new(32);
     private long _frameNumber;
 
     /// <summary>
@@ -65,13 +67,15 @@ internal sealed unsafe partial class RaylibRenderer
             }
             var start = i++;
             while (i < end && _commands[i].Kind == Kind.Quad && SameLook(_commands[i], _previous[i]) && Fits(_previous[i], _commands[i], m, t)) i++;
-            if (i - start >= MinRunQuads) DrawFromPicture(start, i);
+            if (i - start >= MinRunQuads && i - start <= MaxRunQuads) DrawFromPicture(start, i);
         }
         // Pictures no longer used go after a while.
         for (var k = _runPictures.Count - 1; k >= 0; k--)
         {
             if (_frameNumber - _runPictures[k].LastUsed <= RunPictureFrames) continue;
             Raylib_cs.Raylib.UnloadRenderTexture(_runPictures[k].Target);
+            _runPictures[k].Target = default;
+            _spareRunPictures.Push(_runPictures[k]);
             _runPictures.RemoveAt(k);
         }
     }
@@ -128,18 +132,17 @@ internal sealed unsafe partial class RaylibRenderer
     {
         RunPicture picture;
         if (over is not null) picture = over;
-        else if (_runPictures.Count < MaxRunPictures) { picture = new RunPicture(); _runPictures.Add(picture); }
+        else if (_spareRunPictures.TryPop(out var spare)) { picture = spare; _runPictures.Add(picture); }
         else picture = LeastUsed();
         if (picture.Target.Id == 0 || picture.Target.Texture.Width < w || picture.Target.Texture.Height < h)
         {
             if (picture.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(picture.Target);
             picture.Target = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(w, picture.Target.Texture.Width), Math.Max(h, picture.Target.Texture.Height));
-            if (picture.Target.Id == 0) { _runPictures.Remove(picture); return null; }
+            if (picture.Target.Id == 0) { _runPictures.Remove(picture); _spareRunPictures.Push(picture); return null; }
             Raylib_cs.Raylib.SetTextureFilter(picture.Target.Texture, TextureFilter.Bilinear);
             Raylib_cs.Raylib.SetTextureWrap(picture.Target.Texture, TextureWrap.Clamp);
         }
         var n = end - start;
-        if (picture.Commands.Length < n) picture.Commands = new Command[Math.Max(n, picture.Commands.Length * 2)];
         _commands.AsSpan(start, n).CopyTo(picture.Commands);
         picture.Count = n;
         (picture.X0, picture.Y0, picture.W, picture.H) = (x, y, picture.Target.Texture.Width, picture.Target.Texture.Height);
@@ -235,7 +238,11 @@ internal sealed unsafe partial class RaylibRenderer
     private void DisposeRunPictures()
     {
         foreach (var p in _runPictures)
+        {
             if (p.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(p.Target);
+            p.Target = default;
+            _spareRunPictures.Push(p);
+        }
         _runPictures.Clear();
     }
 }

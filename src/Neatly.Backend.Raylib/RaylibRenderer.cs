@@ -513,7 +513,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
         for (var scale = 1; ; scale *= 2)
         {
             var area = Rects(scale, w, h);
-            if (_rects.Count <= MaxRects) return area;
+            if (area >= 0 && _rects.Count <= MaxRects) return area;
         }
     }
 
@@ -536,7 +536,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
 
     /// <summary>
     /// The marked squares, taken <paramref name="scale"/> at a time on each side, as rectangles: the runs of each row
-    /// of squares, a run that spans what the one above spans making that rectangle taller. Returns their share of the window.
+    /// of squares, a run that spans what the one above spans making that rectangle taller. Returns their share of the
+    /// window, or -1 when there would be more than <see cref="MaxRects"/>.
     /// </summary>
     private float Rects(int scale, int w, int h)
     {
@@ -572,6 +573,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
                 }
                 else
                 {
+                    // Too many at this size: the caller takes the squares larger (the list never grows past its room).
+                    if (_rects.Count > MaxRects) return -1;
                     var x = c0 * size;
                     _rects.Add((x, y, Math.Min(w, c1 * size) - x, y1 - y));
                     extended = _rects.Count - 1;
