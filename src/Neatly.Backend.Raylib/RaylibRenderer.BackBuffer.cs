@@ -7,7 +7,8 @@ namespace Neatly.Backend.Raylib;
 /// Whether the window's back buffer keeps what was drawn into it once it is shown (a software GL shows a frame by
 /// copying it; a GPU's driver may hand over another buffer instead). The first frame drawn whole tells: a few small
 /// squares of it are read back just before it is shown and again just after; the same pixels mean the buffer kept
-/// them. The window's configuration does not say (its swap method is "undefined").
+/// them. The window's configuration does not say (its swap method is "undefined"). Until then, and without it, a
+/// picture of the window is kept on the GPU instead.
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer
 {
@@ -36,20 +37,32 @@ internal sealed unsafe partial class RaylibRenderer
         return pixels;
     }
 
-    private static (int X, int Y)[] Spots(int w, int h) =>
-        new[] { (w / 2, h / 2), (ProbeSide, ProbeSide), (w - 2 * ProbeSide, ProbeSide), (ProbeSide, h - 2 * ProbeSide), (w - 2 * ProbeSide, h - 2 * ProbeSide) };
+    /// <summary>Nine squares, on a grid over the window.</summary>
+    private static (int X, int Y)[] Spots(int w, int h)
+    {
+        var spots = new (int, int)[9];
+        for (var i = 0; i < 9; i++)
+            spots[i] = (ProbeSide + (w - 3 * ProbeSide) * (i % 3) / 2, ProbeSide + (h - 3 * ProbeSide) * (i / 3) / 2);
+        return spots;
+    }
 
-    /// <summary>After the frame was shown: the same pixels (and not all of one value, which a fresh buffer could hold too) mean the buffer kept them.</summary>
+    /// <summary>
+    /// After the frame was shown: other pixels mean the buffer did not keep them; the same pixels mean it did, unless
+    /// they are all of one value (a fresh buffer could hold that too), when the next frame drawn whole asks again.
+    /// </summary>
     private void CheckBackBufferKept(byte[] before, int w, int h)
     {
-        _backBufferChecked = true;
         var after = Probe(w, h);
-        if (after is null || !before.AsSpan().SequenceEqual(after)) return;
+        if (after is null || !before.AsSpan().SequenceEqual(after))
+        {
+            _backBufferChecked = true;
+            return;
+        }
         var first = MemoryMarshal.Read<uint>(before);
         for (var i = 4; i < before.Length; i += 4)
             if (MemoryMarshal.Read<uint>(before.AsSpan(i)) != first)
             {
-                _direct = true;
+                _backBufferChecked = _direct = true;
                 if (_kept.Id != 0) { Raylib_cs.Raylib.UnloadRenderTexture(_kept); _kept = default; }
                 return;
             }

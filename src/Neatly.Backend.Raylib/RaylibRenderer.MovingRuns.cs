@@ -67,7 +67,7 @@ internal sealed unsafe partial class RaylibRenderer
             }
             var start = i++;
             while (i < end && _commands[i].Kind == Kind.Quad && SameLook(_commands[i], _previous[i]) && Fits(_previous[i], _commands[i], m, t)) i++;
-            if (i - start >= MinRunQuads && i - start <= MaxRunQuads) DrawFromPicture(start, i);
+            if (i - start >= MinRunQuads && i - start <= MaxRunQuads) DrawFromPicture(start, i, Growth(m));
         }
         // Pictures no longer used go after a while.
         for (var k = _runPictures.Count - 1; k >= 0; k--)
@@ -80,7 +80,12 @@ internal sealed unsafe partial class RaylibRenderer
         }
     }
 
-    private void DrawFromPicture(int start, int end)
+    /// <summary>How much larger an affine change makes things (its scale of area, as a length).</summary>
+    private static float Growth(Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+
+    /// <param name="growth">How much larger the run got since the last frame: one growing fast (a pop) is drawn as it
+    /// is until it slows, since a picture of it would be outgrown at once.</param>
+    private void DrawFromPicture(int start, int end, float growth)
     {
         var n = end - start;
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
@@ -102,13 +107,14 @@ internal sealed unsafe partial class RaylibRenderer
                 all = SameLook(p.Commands[k], _commands[start + k]) && Fits(p.Commands[k], _commands[start + k], m, t);
             if (!all) continue;
             // Shown larger than it was drawn: drawn again, at this size.
-            if (MathF.Sqrt(MathF.Abs(m.GetDeterminant())) > MaxEnlarge) { redraw = p; break; }
+            if (Growth(m) > MaxEnlarge) { redraw = p; break; }
             picture = p;
             change = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, t.X, t.Y);
             break;
         }
         if (picture is null)
         {
+            if (growth > MaxEnlarge) return;
             picture = Draw(start, end, x0, y0, x1 - x0, y1 - y0, redraw);
             if (picture is null) return;
             change = Matrix3x2.Identity;

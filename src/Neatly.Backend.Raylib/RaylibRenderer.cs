@@ -46,8 +46,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
         }
         """;
 
-    /// <summary>A frame that changes more than this share of the window is drawn straight to it.</summary>
-    private const float MostOfTheWindow = 0.5f;
+    /// <summary>
+    /// A frame that changes more than this share of the window is drawn straight to it, whole (drawing into the back
+    /// buffer, the rectangles go straight to it anyway, so only a frame that changes nearly all of it is drawn whole).
+    /// </summary>
+    private const float MostOfTheWindow = 0.5f, MostOfTheWindowDirect = 0.85f;
 
     /// <summary>Frames after which the kept picture is shown whole all the same (a window uncovered meanwhile).</summary>
     private const int RefreshFrames = 30;
@@ -293,7 +296,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
             else Idle();
             Counts.Skipped++;
         }
-        else if (full || area > MostOfTheWindow || (!_direct && !Fits(ref _kept, w, h)))
+        else if (full || area > (_direct ? MostOfTheWindowDirect : MostOfTheWindow) || (!_direct && !Fits(ref _kept, w, h)))
         {
             // Most of the window: straight to it, from the kept picture of the part that stays the same (a level
             // under its celebration); the kept picture of the window is out of date until drawn whole.
@@ -536,7 +539,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
 
     /// <summary>
     /// The marked squares, taken <paramref name="scale"/> at a time on each side, as rectangles: the runs of each row
-    /// of squares, a run that spans what the one above spans making that rectangle taller. Returns their share of the
+    /// of squares, a run under a rectangle of about its span making that rectangle taller. Returns their share of the
     /// window, or -1 when there would be more than <see cref="MaxRects"/>.
     /// </summary>
     private float Rects(int scale, int w, int h)
@@ -557,21 +560,34 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
                 while (col + 1 < cols && Marked(col + 1, row, scale)) col++;
                 _runs.Add((start, col + 1, -1));
             }
-            // A run under an open rectangle of the same span makes it taller; the others start rectangles.
+            // A run under an open rectangle of about the same span makes it taller (and as wide as both, when that
+            // adds little); the others start rectangles.
             for (var i = 0; i < _runs.Count; i++)
             {
                 var (c0, c1, _) = _runs[i];
                 var extended = -1;
-                foreach (var o in _open)
-                    if (o.X0 == c0 && o.X1 == c1) { extended = o.Rect; break; }
                 var y = row * size;
                 var y1 = Math.Min(h, y + size);
-                if (extended >= 0)
+                for (var k = 0; k < _open.Count; k++)
                 {
-                    var r = _rects[extended];
-                    _rects[extended] = (r.X, r.Y, r.W, y1 - r.Y);
+                    var o = _open[k];
+                    if (o.Rect < 0 || o.X1 <= c0 || c1 <= o.X0) continue;
+                    var r = _rects[o.Rect];
+                    var (u0, u1) = (Math.Min(o.X0, c0), Math.Max(o.X1, c1));
+                    long rows0 = r.H, added = (long)(u1 - u0) * (rows0 + size) - (long)(o.X1 - o.X0) * rows0 - (long)(c1 - c0) * size;
+                    if (u0 != o.X0 || u1 != o.X1)
+                    {
+                        if (added * 4 > (long)(o.X1 - o.X0) * rows0 + (long)(c1 - c0) * size) continue;
+                    }
+                    var x = u0 * size;
+                    _rects[o.Rect] = (x, r.Y, Math.Min(w, u1 * size) - x, y1 - r.Y);
+                    (c0, c1) = (u0, u1);
+                    extended = o.Rect;
+                    // Taken: no other run of this row extends it.
+                    _open[k] = (o.X0, o.X1, -1);
+                    break;
                 }
-                else
+                if (extended < 0)
                 {
                     // Too many at this size: the caller takes the squares larger (the list never grows past its room).
                     if (_rects.Count > MaxRects) return -1;
