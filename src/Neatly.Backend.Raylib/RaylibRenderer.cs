@@ -140,6 +140,53 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
         return new Texture(this, width, height, tex);
     }
 
+    [DllImport("libGL.so.1")] private static extern void glBindTexture(int target, uint texture);
+    [DllImport("libGL.so.1")] private static extern void glTexParameteriv(int target, int name, int* values);
+
+    private const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlRed = 0x1903;
+
+    /// <summary>
+    /// One byte a texel on the GPU too: raylib's grayscale texture, its one channel read into every channel (so that
+    /// it is premultiplied white at that coverage, as a four-channel sheet was).
+    /// </summary>
+    public Texture CreateCoverageTexture(int width, int height, ReadOnlySpan<byte> coverage)
+    {
+        Texture2D tex;
+        fixed (byte* p = coverage)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        }
+        Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        try
+        {
+            var swizzle = stackalloc int[] { GlRed, GlRed, GlRed, GlRed };
+            glBindTexture(GlTexture2D, tex.Id);
+            glTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+            glBindTexture(GlTexture2D, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without it the coverage would read as opaque gray: the glyphs go as white pictures instead.
+            Raylib_cs.Raylib.UnloadTexture(tex);
+            return CreateTexture(width, height, IRenderer.CoverageToWhite(coverage), false);
+        }
+        return new Texture(this, width, height, tex);
+    }
+
+    public bool UpdateCoverageRows(Texture texture, int firstRow, int rowCount, ReadOnlySpan<byte> coverage)
+    {
+        if (texture.Disposed) return false;
+        var tex = (Texture2D)texture.Handle;
+        if (tex.Format != PixelFormat.UncompressedGrayscale) return false;
+        if (coverage.Length < texture.Width * rowCount) return false;
+        fixed (byte* p = coverage)
+            Raylib_cs.Raylib.UpdateTextureRec(tex, new Rectangle(0, firstRow, texture.Width, rowCount), p);
+        texture.Revision++;
+        return true;
+    }
+
     public bool UpdateRows(Texture texture, int firstRow, int rowCount, ReadOnlySpan<byte> premultipliedRgba)
     {
         if (texture.Disposed || premultipliedRgba.Length < texture.Width * rowCount * 4) return false;

@@ -53,7 +53,8 @@ internal static class BenchScenes
                     $"{D("steadyBytes") / Math.Max(1, D("steady")),8:F1} {D("steadyAllocating"),4:F0}/{D("steady"),-5:F0} {D("eventBytes") / Math.Max(1, D("events")),8:F0} {D("events"),6:F0} " +
                     $"{D("gen0"),5:F0} {D("rss"),5:F0} MB  {Benchmark.Verdict(met)}{(r.TryGetValue("failure", out var f) ? "  (script: " + f + ")" : "")}");
                 if (r.TryGetValue("switch", out var to))
-                    switches.Add($"  scene switch to {to} ({sc.Name}, {size}): first frame {D("switchMs"):F1} ms, target under {SwitchTarget:F0} ms  {Benchmark.Verdict(D("switchMs") < SwitchTarget)}");
+                    switches.Add($"  scene switch to {to} ({sc.Name}, {size}): first frame {D("switchMs"):F1} ms, target under {SwitchTarget:F0} ms  {Benchmark.Verdict(D("switchMs") < SwitchTarget)}" +
+                        (D("givenBack") > 0 ? $"; a second later one collection on purpose gives the last scene's memory back" : ""));
                 NoteScreen(r, w, h, smaller);
             }
         }
@@ -140,6 +141,7 @@ internal static class BenchScenes
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var gen0 = GC.CollectionCount(0);
+            var given = session.MemoryCollections;
             while (runner.Tick())
             {
                 var before = Happenings(world);
@@ -162,7 +164,9 @@ internal static class BenchScenes
                 if (Happenings(world) != before || world.Input.PointerDown || world.Input.PointerUp) { events++; eventBytes += b; }
                 else { steady++; steadyBytes += b; if (b > 0) steadyAllocating++; }
             }
-            var collections = GC.CollectionCount(0) - gen0;
+            // The window's own collection a second after a scene appears is counted apart: it is made on purpose.
+            var givenBack = session.MemoryCollections - given;
+            var collections = GC.CollectionCount(0) - gen0 - givenBack;
             var v = times.ToArray();
             var fields = new List<(string, string)>
             {
@@ -170,7 +174,7 @@ internal static class BenchScenes
                 ("p50", F(Benchmark.Percentile(v, 50))), ("p99", F(Benchmark.Percentile(v, 99))), ("worst", F(v.DefaultIfEmpty(0).Max())),
                 ("steady", I(steady)), ("steadyBytes", steadyBytes.ToString(CultureInfo.InvariantCulture)), ("steadyAllocating", I(steadyAllocating)),
                 ("events", I(events)), ("eventBytes", eventBytes.ToString(CultureInfo.InvariantCulture)),
-                ("gen0", I(collections)), ("rss", F(Benchmark.ResidentMegabytes())), ("screen", Screen(session.Host)),
+                ("gen0", I(collections)), ("givenBack", I(givenBack)), ("rss", F(Benchmark.ResidentMegabytes())), ("screen", Screen(session.Host)),
             };
             if (switchedTo is not null) { fields.Add(("switch", switchedTo)); fields.Add(("switchMs", F(switchMs))); }
             if (runner.Failure is not null) fields.Add(("failure", runner.Failure));

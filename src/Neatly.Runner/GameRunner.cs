@@ -13,6 +13,7 @@ public static class GameRunner
     /// </param>
     public static int Main(string[] args, IGameDefinition game, IHostFactory hosts, bool endsProcess = false)
     {
+        if (endsProcess) NativeHeap.GiveBackFreedMemory();
         var o = CommandLine.Parse(args, out var error);
         if (o is null)
         {

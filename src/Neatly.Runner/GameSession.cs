@@ -13,11 +13,22 @@ namespace Neatly.Runner;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(World world, IFrameHost host)
+    private GameSession(World world, IFrameHost host, bool windowed)
     {
         World = world;
         Host = host;
+        _windowed = windowed;
     }
+
+    private readonly bool _windowed;
+    private Scene? _sceneSeen;
+
+    /// <summary>The collections made on purpose to give memory back (the benchmark tells them from those garbage forces).</summary>
+    internal int MemoryCollections { get; private set; }
+    private int _collectAt = -1;
+
+    /// <summary>Frames after a scene appears at which a window run gives back the memory the last one left behind.</summary>
+    private const int CollectAfterFrames = 60;
 
     public World World { get; }
     public IFrameHost Host { get; }
@@ -59,7 +70,7 @@ public sealed class GameSession : IDisposable
             var headless = new HeadlessHost(o.Width, o.Height);
             headless.Attach(world);
             world.Scenes.LoadScene(first);
-            return new GameSession(world, headless);
+            return new GameSession(world, headless, windowed: false);
         }
 
         // The first scene is built, and its pictures drawn, while the window opens: nothing else touches the world
@@ -75,6 +86,12 @@ public sealed class GameSession : IDisposable
             Parallel.Invoke(
                 () => { var t = timeline?.Now ?? 0; world.Drawing.Prefetch.Warm(roots, display); timeline?.Add("pictures rasterised", t); },
                 () => { var t = timeline?.Now ?? 0; world.Drawing.PrefetchGlyphs(roots, display); timeline?.Add("glyphs drawn", t); });
+            // What reading and building the scene and rasterising its pictures left behind is collected, and its
+            // memory given back, while the window still opens (the main thread waits on the window, not on this).
+            var g = timeline?.Now ?? 0;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
+            timeline?.Add("garbage collected", g);
         });
         IFrameHost window;
         var w0 = timeline?.Now ?? 0;
@@ -90,7 +107,7 @@ public sealed class GameSession : IDisposable
         timeline?.Add("waiting for the preparation", p0);
         window.Attach(world);
         if (!world.Scenes.LoadPending) world.Scenes.LoadScene(first);
-        return new GameSession(world, window);
+        return new GameSession(world, window, windowed: true);
     }
 
     /// <summary>Runs one frame: input, update, drawing, end of frame.</summary>
@@ -108,6 +125,26 @@ public sealed class GameSession : IDisposable
         Host.Present(World);
         timeline?.Add("first frame: drawn, pictures uploaded, shown", t1);
         World.EndFrame();
+        if (_windowed) GiveBackMemory();
+    }
+
+    /// <summary>
+    /// A second after a scene appears, a window run collects what the scene before it (and loading this one) left
+    /// behind and gives the memory back to the system: the few megabytes still live then take a few milliseconds.
+    /// </summary>
+    private void GiveBackMemory()
+    {
+        var scene = World.Scenes.ActiveScene;
+        if (scene != _sceneSeen)
+        {
+            _sceneSeen = scene;
+            _collectAt = World.Time.FrameCount + CollectAfterFrames;
+        }
+        if (World.Time.FrameCount != _collectAt) return;
+        _collectAt = -1;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        MemoryCollections++;
     }
 
     public void Frames(int n)

@@ -63,14 +63,22 @@ public sealed class FontAtlas : IDisposable
     /// <summary>Bumped whenever a glyph is added (the textures made from the sheet are then out of date).</summary>
     public int Version { get; private set; }
 
-    internal SKBitmap Sheet => _sheet;
 
+
+    // Glyphs are white: a sheet keeps their coverage alone, one byte a texel (a quarter of four-channel white).
     private static SKBitmap NewSheet(int w, int h)
     {
-        var b = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var b = new SKBitmap(new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul));
         b.Erase(SKColors.Transparent);
         return b;
     }
+
+    /// <summary>The coverage of the sheet's rows, one byte a texel, row after row.</summary>
+    internal ReadOnlySpan<byte> Coverage(int firstRow, int rowCount) =>
+        _sheet.GetPixelSpan().Slice(firstRow * _sheet.RowBytes, rowCount * _sheet.RowBytes);
+
+    /// <summary>The sheet's size in texels.</summary>
+    internal (int Width, int Height) Size => (_sheet.Width, _sheet.Height);
 
     /// <summary>Makes sure a glyph is drawn into the sheet (the texture follows at the next <see cref="Texture"/>).</summary>
     public void Ensure(int glyph)

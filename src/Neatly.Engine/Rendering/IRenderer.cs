@@ -18,6 +18,30 @@ public interface IRenderer
     /// </summary>
     bool UpdateRows(Texture texture, int firstRow, int rowCount, ReadOnlySpan<byte> premultipliedRgba) => false;
 
+    /// <summary>
+    /// Uploads coverage alone, one byte a texel (a sheet of glyphs), drawn as white at that coverage (premultiplied:
+    /// every channel the coverage). A renderer that keeps one byte a texel needs a quarter of the memory; the others
+    /// are given the white picture.
+    /// </summary>
+    Texture CreateCoverageTexture(int width, int height, ReadOnlySpan<byte> coverage) =>
+        CreateTexture(width, height, CoverageToWhite(coverage), false);
+
+    /// <summary>Replaces whole rows of a coverage texture, as <see cref="UpdateRows"/> does for a picture.</summary>
+    bool UpdateCoverageRows(Texture texture, int firstRow, int rowCount, ReadOnlySpan<byte> coverage) =>
+        UpdateRows(texture, firstRow, rowCount, CoverageToWhite(coverage));
+
+    /// <summary>Premultiplied white at each coverage: every channel of a texel its coverage.</summary>
+    static byte[] CoverageToWhite(ReadOnlySpan<byte> coverage)
+    {
+        var rgba = new byte[coverage.Length * 4];
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            var a = coverage[i];
+            rgba[i * 4] = a; rgba[i * 4 + 1] = a; rgba[i * 4 + 2] = a; rgba[i * 4 + 3] = a;
+        }
+        return rgba;
+    }
+
     void BeginFrame(Color clear, Display display);
 
     /// <summary>Draws a textured quad (a plain colour when texture is null).</summary>

@@ -20,9 +20,10 @@ public sealed class TextureCache
 
     /// <summary>
     /// Seconds of game time a size no longer drawn is kept (a picture drawn at another size since: the shorter time);
-    /// the sizes are looked over this often.
+    /// the sizes are looked over this often. A picture gone from the scenes is let go soon: the scene left behind
+    /// holds no memory for long, and coming back soon after, its pictures are rasterised again on every core.
     /// </summary>
-    private const double KeepSeconds = 10, KeepOtherSizeSeconds = 2, SweepSeconds = 2;
+    private const double KeepSeconds = 3, KeepOtherSizeSeconds = 2, SweepSeconds = 1;
 
     /// <summary>Seconds of game time a picture must be wanted at another size before that size is rasterised (a tween is over by then).</summary>
     private const double SettleSeconds = 1.0 / 3;

@@ -190,15 +190,15 @@ public sealed class DrawContext
         // New glyphs change a few rows of the sheet: only those rows go to the texture.
         if (t.Texture is not null && atlas.ChangedRows(t.Version, out var first, out var rows))
         {
-            var rowBytes = atlas.Sheet.RowBytes;
-            if (rows == 0 || _r.UpdateRows(t.Texture, first, rows, atlas.Sheet.GetPixelSpan().Slice(first * rowBytes, rows * rowBytes)))
+            if (rows == 0 || _r.UpdateCoverageRows(t.Texture, first, rows, atlas.Coverage(first, rows)))
             {
                 _s.GlyphTextures[atlas] = (t.Texture, atlas.Version);
                 return t.Texture;
             }
         }
         if (t.Texture is not null) t.Texture.Owner.DestroyTexture(t.Texture);
-        var tex = _s.Textures.Upload(atlas.Sheet);
+        var (w, h) = atlas.Size;
+        var tex = _r.CreateCoverageTexture(w, h, atlas.Coverage(0, h));
         _s.GlyphTextures[atlas] = (tex, atlas.Version);
         return tex;
     }
