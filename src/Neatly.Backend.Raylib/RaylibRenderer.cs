@@ -507,8 +507,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
     /// Finds what differs from the last frame and leaves it in <see cref="_rects"/>; returns the share of the window
     /// the rectangles cover (0: nothing changed). The commands the two frames share at the start and at the end are
     /// the same; of those between, each one that differs marks the squares it covers now and covered before (a piece
-    /// that appears or goes shifts the ones after it, which the shared end still finds). A clip or a mask that
-    /// differs changes how everything after it is drawn: the whole window.
+    /// that appears or goes shifts the ones after it, which the shared end still finds). A clip or a mask that moved
+    /// marks where it was and is; one more or less changes how everything after it is drawn: the whole window.
     /// </summary>
     private float Changed(int w, int h)
     {
@@ -537,7 +537,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
             var inNew = i < now;
             var inOld = i < before;
             if (paired && Same(_commands[i], _previous[i])) continue;
-            if ((inNew && _commands[i].Kind != Kind.Quad) || (inOld && _previous[i].Kind != Kind.Quad))
+            // A clip or mask that moved (a piece clipped to its own shape, carried) changes what shows inside it, and
+            // nothing of what shows inside it lies outside where it was or is: those are marked. Any other change of
+            // one (one more or less, a clip become a mask) changes how everything after it is drawn: the whole window.
+            var moved = paired && _commands[i].Kind == _previous[i].Kind && _commands[i].Kind is Kind.PushClip or Kind.PushMask;
+            if (!moved && ((inNew && _commands[i].Kind != Kind.Quad) || (inOld && _previous[i].Kind != Kind.Quad)))
             {
                 _rects.Clear();
                 _rects.Add((0, 0, w, h));

@@ -16,12 +16,14 @@ public class WindowDrawingTests
     private const string Desk = "Canvas/Background/StudyDesk/Items";
 
     [Theory]
-    // The pulsing play button: a small rectangle drawn again.
-    [InlineData("Home", "wait 2.5", null)]
+    // The pulsing play button: a small rectangle drawn again, from a picture of itself.
+    [InlineData("Home", "wait 2.5", null, null)]
     // The celebration over a level that stays the same: drawn from the kept level.
     [InlineData("TidleLeft", $"wait 4\ndrag-object {Desk}/Things/Pencil {Desk}/Pencil\ndrag-object {Desk}/Things/Book {Desk}/Book\n" +
-        $"drag-object {Desk}/Things/Mug {Desk}/Mug\ndrag-object {Desk}/Things/Lamp {Desk}/Lamp\nwait 1", "LevelCompleted0")]
-    public void Every_frame_drawn_in_part_shows_what_the_whole_frame_shows(string scene, string setup, string? doneKey)
+        $"drag-object {Desk}/Things/Mug {Desk}/Mug\ndrag-object {Desk}/Things/Lamp {Desk}/Lamp\nwait 1", "LevelCompleted0", null)]
+    // A quest piece carried over the diagram: it is clipped to its own shape (a mask that moves with it).
+    [InlineData("Quest", "wait 13", null, "drag 259 499 700 1650 1.4")]
+    public void Every_frame_drawn_in_part_shows_what_the_whole_frame_shows(string scene, string setup, string? doneKey, string? during)
     {
         using var display = VirtualDisplay.Ensure(out var error);
         Assert.True(display is not null, error);
@@ -39,11 +41,15 @@ public class WindowDrawingTests
         PixelImage? shown = null;
         var compared = 0;
         var before = renderer.Counts;
+        // Frames of the script played meanwhile, or of the scene left alone.
+        var runner = during is null ? null : new ScriptRunner(session.World, session.Host, ScriptStep.Parse(during, out _), false);
         for (var frame = 0; frame < 90; frame++)
         {
             renderer.AfterDrawn = () => shown = RaylibHost.ReadFrame();
             shown = null;
-            session.Frame();
+            if (runner is null) session.Frame();
+            else if (runner.Tick()) session.Frame(scriptDrivesInput: true);
+            else break;
             if (shown is null) continue;
             // The same frame's commands again, drawn whole.
             var partial = shown;
@@ -71,7 +77,8 @@ public class WindowDrawingTests
         }
         renderer.AfterDrawn = null;
         Assert.True(compared > 10, $"only {compared} frames were shown");
-        // The saving was in play: frames drawn in part or from the kept part, or not at all.
-        Assert.True(renderer.Counts.Partial > before.Partial || renderer.Counts.Skipped > before.Skipped || scene == "TidleLeft");
+        // The saving was in play: frames drawn in part or from the kept part, or not at all; a carried piece in part.
+        if (during is not null) Assert.True(renderer.Counts.Partial > before.Partial + compared / 2, $"{renderer.Counts.Partial - before.Partial} of {compared} frames drawn in part");
+        else Assert.True(renderer.Counts.Partial > before.Partial || renderer.Counts.Skipped > before.Skipped || scene == "TidleLeft");
     }
 }
