@@ -143,7 +143,7 @@ internal sealed unsafe partial class RaylibRenderer
         if (picture.Target.Id == 0 || picture.Target.Texture.Width < w || picture.Target.Texture.Height < h)
         {
             if (picture.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(picture.Target);
-            picture.Target = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(w, picture.Target.Texture.Width), Math.Max(h, picture.Target.Texture.Height));
+            picture.Target = ColourTarget(Math.Max(w, picture.Target.Texture.Width), Math.Max(h, picture.Target.Texture.Height));
             if (picture.Target.Id == 0) { _runPictures.Remove(picture); _spareRunPictures.Push(picture); return null; }
             Raylib_cs.Raylib.SetTextureFilter(picture.Target.Texture, TextureFilter.Bilinear);
             Raylib_cs.Raylib.SetTextureWrap(picture.Target.Texture, TextureWrap.Clamp);

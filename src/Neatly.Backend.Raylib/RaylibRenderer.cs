@@ -408,12 +408,33 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
         _keptValid = false;
     }
 
+    /// <summary>
+    /// A picture to draw into, of colour alone: raylib's own render textures carry a depth buffer as large again,
+    /// which nothing here uses (a window-sized one is 3.7 MB at 720 x 1280, 33 MB at 2160 x 3840). Id 0: it could not be made.
+    /// </summary>
+    private static RenderTexture2D ColourTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return default;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib_cs.Raylib.UnloadRenderTexture(target);
+        return default;
+    }
+
     /// <summary>A kept picture of the window, made (again) at its size; false when it cannot be made.</summary>
     private bool Fits(ref RenderTexture2D target, int w, int h)
     {
         if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return true;
         if (target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(target);
-        target = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        target = ColourTarget(w, h);
         if (Unsafe.AreSame(ref target, ref _kept)) _keptValid = false;
         else _prefixCount = 0;
         return target.Id != 0;
@@ -425,8 +446,25 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
     private Command[] _prefixCommands = new Command[256];
     private int _prefixCount, _lastStable;
 
-    /// <summary>A kept prefix is only made for at least this many commands (fewer are as quick to draw again).</summary>
-    private const int MinPrefix = 8;
+    /// <summary>
+    /// A kept prefix is only made when its commands cover the window at least this many times over (fewer pixels are
+    /// as quick to draw again), and made again longer when the new ones cover it this much.
+    /// </summary>
+    private const float MinPrefixLayers = 1f, MinPrefixGrowth = 0.5f;
+
+    /// <summary>How many times over the quads from one command to another cover the window (their rectangles, added up).</summary>
+    private float Layers(int from, int to, int w, int h)
+    {
+        long area = 0;
+        for (var i = from; i < to; i++)
+        {
+            ref readonly var c = ref _commands[i];
+            if (c.Kind != Kind.Quad) continue;
+            long cw = Math.Clamp(c.X1, 0, w) - Math.Clamp(c.X0, 0, w), ch = Math.Clamp(c.Y1, 0, h) - Math.Clamp(c.Y0, 0, h);
+            if (cw > 0 && ch > 0) area += cw * ch;
+        }
+        return (float)area / Math.Max(1, (long)w * h);
+    }
 
     /// <summary>
     /// How many of this frame's first commands the kept prefix picture already holds (0: none). The prefix is made
@@ -440,8 +478,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
         var settled = stable == _lastStable;
         _lastStable = stable;
         var held = _prefixCount > 0 && _prefixCount <= _count && Same(_commands.AsSpan(0, _prefixCount), _prefixCommands.AsSpan(0, _prefixCount));
-        if (held && (stable < _prefixCount + MinPrefix || !settled)) return _prefixCount;
-        if (stable < MinPrefix || !settled || !Fits(ref _prefix, w, h)) return held ? _prefixCount : _prefixCount = 0;
+        if (held && (stable <= _prefixCount || !settled || Layers(_prefixCount, stable, w, h) < MinPrefixGrowth)) return _prefixCount;
+        if (!settled || Layers(0, stable, w, h) < MinPrefixLayers || !Fits(ref _prefix, w, h)) return held ? _prefixCount : _prefixCount = 0;
         Raylib_cs.Raylib.BeginTextureMode(_prefix);
         Replay((0, 0, w, h), 0, stable);
         Raylib_cs.Raylib.EndTextureMode();
@@ -626,11 +664,14 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
                     var r = _rects[o.Rect];
                     var (u0, u1) = (Math.Min(o.X0, c0), Math.Max(o.X1, c1));
                     long rows0 = r.H, added = (long)(u1 - u0) * (rows0 + size) - (long)(o.X1 - o.X0) * rows0 - (long)(c1 - c0) * size;
+                    var x = u0 * size;
                     if (u0 != o.X0 || u1 != o.X1)
                     {
                         if (added * 4 > (long)(o.X1 - o.X0) * rows0 + (long)(c1 - c0) * size) continue;
+                        // Widened, it must not reach over another rectangle or another run of this row (that part
+                        // would be drawn twice).
+                        if (Overlaps(o.Rect, x, r.Y, Math.Min(w, u1 * size), y1) || OverRun(i, u0, u1)) continue;
                     }
-                    var x = u0 * size;
                     _rects[o.Rect] = (x, r.Y, Math.Min(w, u1 * size) - x, y1 - r.Y);
                     (c0, c1) = (u0, u1);
                     extended = o.Rect;
@@ -653,6 +694,26 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
         }
         foreach (var r in _rects) covered += (long)r.W * r.H;
         return (float)covered / Math.Max(1, (long)w * h);
+    }
+
+    /// <summary>Whether columns c0 to c1 of this row reach over any of its runs but one.</summary>
+    private bool OverRun(int except, int c0, int c1)
+    {
+        for (var k = 0; k < _runs.Count; k++)
+            if (k != except && _runs[k].X0 < c1 && c0 < _runs[k].X1) return true;
+        return false;
+    }
+
+    /// <summary>Whether a rectangle from (x0, y0) to (x1, y1) would reach over any of the rectangles but one.</summary>
+    private bool Overlaps(int except, int x0, int y0, int x1, int y1)
+    {
+        for (var k = 0; k < _rects.Count; k++)
+        {
+            if (k == except) continue;
+            var r = _rects[k];
+            if (x0 < r.X + r.W && r.X < x1 && y0 < r.Y + r.H && r.Y < y1) return true;
+        }
+        return false;
     }
 
     private bool Marked(int col, int row, int scale)
