@@ -7,7 +7,7 @@ namespace Neatly.Game.Tests;
 public class WindowTests
 {
     [Fact]
-    public void The_window_draws_the_check_scene_and_the_item_follows_the_real_pointer()
+    public async Task The_window_draws_the_check_scene_and_the_item_follows_the_real_pointer()
     {
         using var display = VirtualDisplay.Ensure(out var error);
         Assert.True(display is not null, error);
@@ -30,7 +30,7 @@ public class WindowTests
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(120_000), "the window run did not end");
-        Assert.True(p.ExitCode == 0, stderr.Result);
+        Assert.True(p.ExitCode == 0, await stderr);
 
         // The real pointer dragged the item onto its place and pressed the button.
         var log = File.ReadAllText(dump);

@@ -105,7 +105,7 @@ public sealed class FontAtlas : IDisposable
         h = Math.Min(h, MaxHeight);
         if (h == _sheet.Height) return;
         var bigger = NewSheet(_width, h);
-        using (var c = new SKCanvas(bigger)) c.DrawBitmap(_sheet, 0, 0);
+        using (var c = new SKCanvas(bigger)) c.DrawBitmap(_sheet, 0, 0, SKSamplingOptions.Default);
         _sheet.Dispose();
         _sheet = bigger;
         // Every box's texture coordinates depend on the sheet's height.

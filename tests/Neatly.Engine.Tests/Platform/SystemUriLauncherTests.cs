@@ -1,8 +1,10 @@
+using System.Runtime.Versioning;
 using Neatly.Engine.Platform;
 
 namespace Neatly.Engine.Tests.Platform;
 
 /// <summary>The desktop's opener, played by small scripts: what it says is what happened, and the caller never waits for it.</summary>
+[UnsupportedOSPlatform("windows")]
 public class SystemUriLauncherTests : IDisposable
 {
     private static readonly Uri Page = new("https://example.org/page");

@@ -28,7 +28,8 @@ public sealed class FieldBag : Behaviour
     public GameObject[] many = Array.Empty<GameObject>();
     public List<Entry> entries = new();
     public EventBinding onDone = new();
-    [SerializeField] private int _secret;
+    // Set by the scene file, through its serialised field.
+    [SerializeField] private int _secret = 0;
     public int Secret => _secret;
     public int Calls;
     public object? LastArgument;

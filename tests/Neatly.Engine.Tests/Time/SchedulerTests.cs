@@ -105,7 +105,7 @@ public class SchedulerTests
         var (w, t) = Make();
         t.StartCoroutine(nameof(Timed.EndOfFrame));
         w.Step(HeadlessWorld.FrameSeconds);
-        Assert.Empty(t.Calls.Where(c => c.StartsWith("end")));
+        Assert.DoesNotContain(t.Calls, c => c.StartsWith("end"));
         w.EndFrame();
         Assert.Equal("end@2", t.Calls[^1]);
 

@@ -28,7 +28,7 @@ public static class ContactSheet
                 canvas.DrawPicture(picture);
                 canvas.Restore();
             }
-            canvas.DrawText(pictures[i].Label, x, y + height + 28, font, ink);
+            canvas.DrawText(pictures[i].Label, x, y + height + 28, SKTextAlign.Left, font, ink);
         }
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 90);

@@ -71,13 +71,13 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
 
     private SKPath QuadPath(in Quad q)
     {
-        var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(Px(q.P0));
         path.LineTo(Px(q.P1));
         path.LineTo(Px(q.P2));
         path.LineTo(Px(q.P3));
         path.Close();
-        return path;
+        return path.Detach();
     }
 
     /// <summary>The matrix that puts texture pixels where the quad's corners want them.</summary>
@@ -159,8 +159,9 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
             }
             _canvas.Restore();
             // Outside the mask's quad nothing may show either.
-            using var outside = new SKPath();
-            outside.AddRect(new SKRect(0, 0, Width, Height));
+            using var screen = new SKPathBuilder();
+            screen.AddRect(new SKRect(0, 0, Width, Height));
+            using var outside = screen.Detach();
             using var inv = outside.Op(path, SKPathOp.Difference);
             using var clear = new SKPaint { BlendMode = SKBlendMode.Clear };
             if (inv is not null) _canvas.DrawPath(inv, clear);
