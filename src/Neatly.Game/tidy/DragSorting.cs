@@ -8,9 +8,10 @@ namespace Neatly.Game.Tidy;
 
 /// <summary>
 /// An item of a sorting level, named after its kind: any place of that kind takes it (<see cref="DropSorting"/>, or
-/// a crate of its kind, <see cref="SortingCrate"/>), after which it is named "Placed". Picked up again, it gets its kind's name back and no longer counts; a tap lifts
-/// it visibly off its place, and a refusing place or a release outside the level sends it back to where the drag
-/// began. Also the tool of the spot-cleaning levels, which read <see cref="isdragging"/>.
+/// a crate of its kind, <see cref="SortingCrate"/>), after which it is named "Placed". Picked up again, it gets its
+/// kind's name back and no longer counts; a tap lifts it visibly off its place, and a refusing place or a release
+/// outside the level sends it back to where the drag began. Also the tool of the spot-cleaning levels, which read
+/// <see cref="isdragging"/>.
 /// </summary>
 public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
