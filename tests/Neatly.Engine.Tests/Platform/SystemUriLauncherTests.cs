@@ -17,7 +17,9 @@ public class SystemUriLauncherTests : IDisposable
     private string Opener(int code, string say = "")
     {
         var path = Path.Combine(_dir, $"opener{code}");
-        File.WriteAllText(path, $"#!/bin/sh\nwhile [ ! -e '{Gate}' ]; do sleep 0.02; done\n{(say.Length > 0 ? $"echo '{say}' >&2\n" : "")}exit {code}\n");
+        // It also ends when the test's folder goes, so that none is left waiting.
+        File.WriteAllText(path, $"#!/bin/sh\nwhile [ -d '{_dir}' ] && [ ! -e '{Gate}' ]; do sleep 0.02; done\n" +
+            $"{(say.Length > 0 ? $"echo '{say}' >&2\n" : "")}exit {code}\n");
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return path;
     }
