@@ -45,7 +45,7 @@ public sealed class GameSession : IDisposable
         if (!o.Headless && hosts is null) throw new WindowUnavailableException("this build has no window backend: run with --headless");
         log ??= new Log();
         var data = o.DataDir ?? DefaultDataFolder();
-        IUriLauncher launcher = o.Headless ? new RecordingUriLauncher() : new SystemUriLauncher(log);
+        IUriLauncher launcher = o.Headless ? new RecordingUriLauncher() : new SystemUriLauncher();
         IAudioBackend audio = o.Headless ? new RecordingAudioBackend() : hosts!.OpenAudio(log);
         var platform = new PlatformServices(game.App, assetsFolder ?? DefaultAssetsFolder(), data, launcher, log) { DataFolderOnly = o.DataDir is not null };
         var world = new World(new WorldOptions { Platform = platform, Audio = audio, Log = log, Seed = o.Seed ?? Environment.TickCount });

@@ -43,7 +43,12 @@ public class WindowDrawingTests
         {
             renderer.AfterDrawn = () => shown = RaylibHost.ReadFrame();
             shown = null;
-            session.Frame();
+            // A sixtieth of a second of game time a frame, however quick the machine: frames a few microseconds
+            // apart would move nothing by a pixel, and nothing would be shown.
+            session.Host.BeginFrame(session.World, false);
+            session.World.Step(1f / 60f);
+            session.Host.Present(session.World);
+            session.World.EndFrame();
             if (shown is null) continue;
             // The same frame's commands again, drawn whole.
             var partial = shown;

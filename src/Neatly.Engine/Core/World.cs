@@ -104,6 +104,8 @@ public sealed class World
         Input.BeginFrame();
         // Start of every behaviour enabled since the last frame, before any Update of its own.
         Lifecycle.RunStarts();
+        // Answers the platform gave since the last frame (an address opened or not) reach whoever asked.
+        Platform.Uris.DeliverAnswers(this);
         // The UI event system finds the object under the pointer once and sends pointer, drag and drop events.
         Events.Process();
         // Update of every enabled behaviour that has one.

@@ -248,13 +248,13 @@ public sealed class Home : Behaviour
     {
         SoundsManager.controller?.click();
         var id = StoreLinks.AppIdentifier(World);
-        World.Platform.Uris.Open(StoreApps.Any(checkPackageAppIsPresent) ? StoreLinks.MarketLink(id) : StoreLinks.StoreWebPage(id));
+        Addresses.Open(this, StoreApps.Any(checkPackageAppIsPresent) ? StoreLinks.MarketLink(id) : StoreLinks.StoreWebPage(id), Addresses.StorePageFailed);
     }
 
     public void likeGame()
     {
         SoundsManager.controller?.click();
-        World.Platform.Uris.Open(checkPackageAppIsPresent(SocialApp) ? StoreLinks.SocialAppLink : StoreLinks.SocialWebPage);
+        Addresses.Open(this, checkPackageAppIsPresent(SocialApp) ? StoreLinks.SocialAppLink : StoreLinks.SocialWebPage, Addresses.SocialPageFailed);
     }
 
     public void shareUs()

@@ -17,6 +17,9 @@ public sealed class ShareSheet : Behaviour
     public const string ClipboardTarget = "clipboard";
     public const string StoreTarget = "store";
 
+    public const string OpeningStorePage = "Opening the store page...";
+    public const string StorePageOpened = "Store page opened";
+
     /// <summary>How long the confirmation of a pick stays before the sheet closes.</summary>
     public const float ConfirmSeconds = 1f;
 
@@ -27,6 +30,11 @@ public sealed class ShareSheet : Behaviour
     public Button? saveButton;
     public Button? copyButton;
     public CanvasGroup? targets;
+
+    /// <summary>The note's colour when it says that something failed.</summary>
+    public Color noteFailedColor = Color.Hex("#B23F36");
+
+    private Color? _noteColor;
 
     private ShareRequest? _request;
 
@@ -69,7 +77,7 @@ public sealed class ShareSheet : Behaviour
         if (file is null)
         {
             World.Log.Warn("share: there is no picture to save");
-            Say("There is no picture to save");
+            Say("There is no picture to save", failed: true);
             return;
         }
         string folder, saved;
@@ -83,7 +91,7 @@ public sealed class ShareSheet : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             World.Log.Warn($"share: the picture could not be saved: {e.Message}");
-            Say("The picture could not be saved");
+            Say("The picture could not be saved", failed: true);
             return;
         }
         World.Log.Info($"share: picture saved to {saved}");
@@ -105,9 +113,24 @@ public sealed class ShareSheet : Behaviour
     public void OpenStorePage()
     {
         SoundsManager.controller?.click();
-        if (_request is null) return;
-        World.Platform.Uris.Open(StoreLinks.StoreWebPage(World));
-        Picked(StoreTarget, "Store page opened");
+        if (_request is not { } asked) return;
+        // The sheet waits for the desktop's answer: only a page that opened counts as shared.
+        if (targets is not null) targets.interactable = false;
+        Say(OpeningStorePage);
+        World.Platform.Uris.Open(StoreLinks.StoreWebPage(World), opened => StorePageAnswered(asked, opened), this);
+    }
+
+    private void StorePageAnswered(ShareRequest asked, bool opened)
+    {
+        // Closed, or showing another request, meanwhile.
+        if (_request != asked) return;
+        if (opened)
+        {
+            Picked(StoreTarget, StorePageOpened);
+            return;
+        }
+        Say(Addresses.StorePageFailed, failed: true);
+        if (targets is not null) targets.interactable = true;
     }
 
     /// <summary>Closes the sheet; a request still waiting is not shared.</summary>
@@ -140,9 +163,13 @@ public sealed class ShareSheet : Behaviour
         request?.Callback?.Invoke(result, target);
     }
 
-    private void Say(string text)
+    // A failure reads as one: in the failure colour, not the colour of a done pick.
+    private void Say(string text, bool failed = false)
     {
-        if (note is not null) note.text = text;
+        if (note is null) return;
+        _noteColor ??= note.color;
+        note.text = text;
+        note.color = failed ? noteFailedColor : _noteColor.Value;
     }
 
     /// <summary>

@@ -7,10 +7,11 @@ using Neatly.Game.Presentation;
 namespace Neatly.Game.Tidy;
 
 /// <summary>
-/// An item of a sorting level, named after its kind: any place of that kind takes it (<see cref="DropSorting"/>),
-/// after which it is named "Placed". Picked up again, it gets its kind's name back and no longer counts; a tap lifts
-/// it visibly off its place, and a refusing place or a release outside the level sends it back to where the drag
-/// began. Also the tool of the spot-cleaning levels, which read <see cref="isdragging"/>.
+/// An item of a sorting level, named after its kind: any place of that kind takes it (<see cref="DropSorting"/>, or
+/// a crate of its kind, <see cref="SortingCrate"/>), after which it is named "Placed". Picked up again, it gets its
+/// kind's name back and no longer counts; a tap lifts it visibly off its place, and a refusing place or a release
+/// outside the level sends it back to where the drag began. Also the tool of the spot-cleaning levels, which read
+/// <see cref="isdragging"/>.
 /// </summary>
 public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -132,7 +133,8 @@ public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHand
         if (!_lifted) return;
         _lifted = false;
         if (name == PlacedName) return;
-        if (place is not null && place.GetComponent<DropSorting>() is not null) TidyDrag.Refuse(this, gameObject, _start, _startPlace);
+        if (place is not null && (place.GetComponent<DropSorting>() is not null || place.GetComponent<SortingCrate>() is not null))
+            TidyDrag.Refuse(this, gameObject, _start, _startPlace);
         else if (!TidyDrag.InPlayArea(gameController, transform)) TidyDrag.FlyBack(this, gameObject, _start, _startPlace);
     }
 
