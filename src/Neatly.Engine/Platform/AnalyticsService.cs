@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 
 namespace Neatly.Engine.Platform;
@@ -55,6 +57,26 @@ public sealed class AnalyticsService
 
     private string Stamp() => _clock().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The event as one JSON line, written field by field: serialising a type by reflection needs code that the
+    /// natively compiled game does not have for it.
+    /// </summary>
+    internal static string Line(AnalyticsEvent e)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", e.Time);
+            w.WriteString("kind", e.Kind);
+            if (e.Status is not null) w.WriteString("status", e.Status);
+            w.WriteString("name", e.Name);
+            if (e.Score is { } score) w.WriteNumber("score", score);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     private void Record(AnalyticsEvent e)
     {
         lock (_gate) _events.Add(e);
@@ -63,9 +85,7 @@ public sealed class AnalyticsService
         {
             // Appending to a named pipe would wait for a reader for ever.
             if (Storage.BoundedFile.NotRegular(FilePath) is { } notFile) throw new IOException(notFile);
-            var line = JsonSerializer.Serialize(new { time = e.Time, kind = e.Kind, status = e.Status, name = e.Name, score = e.Score },
-                new JsonSerializerOptions { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull });
-            File.AppendAllText(FilePath, line + "\n");
+            File.AppendAllText(FilePath, Line(e) + "\n");
         }
         catch (Exception ex)
         {
