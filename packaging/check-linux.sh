@@ -15,7 +15,13 @@ out=$shots/linux
 rm -rf "$out" && mkdir -p "$out"
 
 t=$(mktemp -d)
-cleanup() { stop_display; rm -rf "$t"; }
+installed=false
+# A failed check leaves no package of its own installed.
+cleanup() {
+  stop_display
+  if $installed && dpkg -s neatly >/dev/null 2>&1; then dpkg -r neatly >/dev/null 2>&1 || true; fi
+  rm -rf "$t"
+}
 trap cleanup EXIT
 
 # Starts the game given as the first words with a player's own home folder (so the data folder is the default one),
@@ -75,6 +81,7 @@ ok "add-to-menu.sh: a valid entry that starts the game, and its icons; --remove 
 echo "The .deb ($(basename "$deb"))"
 [ "$(id -u)" = "0" ] || fail "installing the .deb needs root"
 if dpkg -s neatly >/dev/null 2>&1; then dpkg -r neatly >/dev/null; fi
+installed=true
 if ! dpkg -i "$deb" >"$t/dpkg.log" 2>&1; then
   # A player's system may lack a library it depends on; apt brings it, as it would for them.
   DEBIAN_FRONTEND=noninteractive apt-get install -f -y -qq >>"$t/dpkg.log" 2>&1 || { cat "$t/dpkg.log" >&2; fail "dpkg -i failed"; }

@@ -21,18 +21,19 @@ t=$(mktemp -d)
 # Wine links the prefix's Downloads, Documents and Pictures to the home folder: a home of its own keeps them here.
 export HOME=$t/home
 mkdir -p "$HOME"
-# No web engine in the prefix (the game has no use for it, and Wine would offer to download one).
-export WINEPREFIX=$t/wine WINEDEBUG=-all WINEDLLOVERRIDES="mshtml="
+# No web engine in the prefix (the game has no use for it, and Wine would offer to download one), and no debugger:
+# a program that crashes ends, as it would on Windows, instead of waiting in Wine's debugger.
+export WINEPREFIX=$t/wine WINEDEBUG=-all WINEDLLOVERRIDES="mshtml=;winedbg.exe=d"
 wine=$(command -v wine64 || command -v wine || echo /usr/lib/wine/wine64)
 wineserver=$(command -v wineserver || echo /usr/lib/wine/wineserver64)
 cleanup() { "$wineserver" -k 2>/dev/null || true; stop_display; rm -rf "$t"; }
 trap cleanup EXIT
 
 # Runs a Windows program; its output (Wine's sound warnings among it) is shown only when it fails. A program that
-# has not ended after five minutes is stuck, and fails.
+# has not ended after two minutes is stuck, and fails.
 run() {
   local rc=0
-  timeout 300 "$wine" "$@" >"$t/run.log" 2>&1 || rc=$?
+  timeout 120 "$wine" "$@" >"$t/run.log" 2>&1 || rc=$?
   if [ $rc -ne 0 ]; then cat "$t/run.log" >&2; fail "under Wine, exit code $rc$([ $rc = 124 ] && echo ' (stuck)'): $*"; fi
 }
 unix_path() { "$wine" winepath -u "$1" 2>/dev/null | tr -d '\r'; }

@@ -90,7 +90,7 @@ same_assets() {
   ours=$(cd assets && find . -type f -printf '%p %s\n' | sort)
   theirs=$( (cd "$dir" && find -L . -type f -printf '%p %s\n' | sort) 2>/dev/null || true)
   if [ "$ours" != "$theirs" ]; then
-    diff <(echo "$ours") <(echo "$theirs") | head -10 >&2
+    diff <(echo "$ours") <(echo "$theirs") | head -10 >&2 || true
     fail "$what: the assets differ from the repository's (above: < missing or changed, > extra)"
   fi
   ok "$what: all $(echo "$ours" | wc -l) asset files"

@@ -2,7 +2,8 @@
 """Checks a run of the first level: played.py DATA_FOLDER DUMP
 
 The data folder is the one the game chose by itself (the player's); the dump is the script's last step. The level
-must be complete in the analytics file, in the stored progress and in the dump, with no error in the game's log.
+must be complete in the analytics file, in the stored progress and in the dump, and the game's log must hold no
+error and no warning (a clean run has none: a missing picture or sound, say, is a warning).
 """
 import json
 import os
@@ -31,9 +32,9 @@ def main(data, dump_file):
         dump = json.load(f)
     if dump.get("scene") != "TidleLeft":
         problems.append(f"the dump shows scene {dump.get('scene')}, not the level")
-    errors = [line for line in dump.get("log", []) if line.startswith("error")]
-    if errors:
-        problems.append("the game logged errors: " + "; ".join(errors[:5]))
+    troubles = [line for line in dump.get("log", []) if line.startswith(("error", "warning"))]
+    if troubles:
+        problems.append("the game logged: " + "; ".join(troubles[:5]))
 
     for p in problems:
         print(f"FAIL: {p}", file=sys.stderr)
