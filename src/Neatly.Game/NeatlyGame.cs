@@ -9,7 +9,8 @@ namespace Neatly.Game;
 public sealed class NeatlyGame : IGameDefinition
 {
     public const string ProductName = "Neatly";
-    public const string Version = "1.0.0";
+    /// <summary>The version in the repository's VERSION file, as the build stamped it on this assembly.</summary>
+    public static readonly string Version = AppInfo.VersionOf(typeof(NeatlyGame).Assembly);
     public const string Identifier = "com.neatly.game";
     public const string HomeScene = LevelScene.HomeScene;
 

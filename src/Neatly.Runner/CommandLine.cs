@@ -10,6 +10,7 @@ public static class CommandLine
     public const string Usage = """
         usage: neatly [options]
           --help                 show this text
+          --version              print the game's version
           --data-dir DIR         where progress and pictures are kept (default: the user data folder)
           --seed N               seed of every random draw (a recorded script then replays the same way)
           --scene NAME           start in this scene instead of Home
@@ -40,6 +41,7 @@ public static class CommandLine
             switch (a)
             {
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--real-pointer": o.RealPointer = true; break;
                 case "--fixed-step": o.FixedStep = 1f / 60; break;

@@ -21,6 +21,11 @@ public static class GameRunner
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (o.Version)
+        {
+            Console.Out.WriteLine($"{game.App.ProductName} {game.App.Version}");
+            return 0;
+        }
         if (o.BenchProbe is not null) return Benchmark.Probe(o, game, hosts);
         if (o.Benchmark) return Benchmark.Run(o, game, hosts);
 

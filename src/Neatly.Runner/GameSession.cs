@@ -32,7 +32,20 @@ public sealed class GameSession : IDisposable
         return Path.Combine(home, ".local", "share", "neatly");
     }
 
-    public static string DefaultAssetsFolder() => Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string DefaultAssetsFolder() => AssetsFolderBeside(AppContext.BaseDirectory);
+
+    /// <summary>
+    /// The assets of a program in <paramref name="programFolder"/>: beside it (a build, the Linux and Windows
+    /// packages), else where a macOS bundle keeps them (Contents/MacOS/program and Contents/Resources/assets). With
+    /// neither there, the folder beside it, so that what is missing is said about the usual place.
+    /// </summary>
+    public static string AssetsFolderBeside(string programFolder)
+    {
+        var beside = Path.Combine(programFolder, "assets");
+        if (Directory.Exists(beside)) return beside;
+        var bundle = Path.GetFullPath(Path.Combine(programFolder, "..", "Resources", "assets"));
+        return Directory.Exists(bundle) ? bundle : beside;
+    }
 
     /// <summary>
     /// Makes the world and its host; the first scene is asked for and loads in the first frame. A windowed run

@@ -24,4 +24,7 @@ public sealed class RunOptions
     public bool Benchmark { get; set; }
     public string? BenchProbe { get; set; }
     public bool Help { get; set; }
+
+    /// <summary>Print the game's name and version, and exit.</summary>
+    public bool Version { get; set; }
 }
