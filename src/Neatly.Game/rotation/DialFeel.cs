@@ -56,14 +56,15 @@ public sealed class DialFeel : Behaviour
         if (_pieces.Count == 0) return;
 
         var input = World.Input;
-        var lit = Hovered(input.PointerPosition);
+        // A held piece keeps its light wherever the pointer goes, and no other piece lights meanwhile.
+        var lit = Held() ?? Hovered(input.PointerPosition);
         var ticked = false;
         for (var i = 0; i < _pieces.Count; i++)
         {
             var piece = _pieces[i];
             if (piece.IsDestroyed) continue;
             var on = piece == lit && !piece.RotationSet;
-            Light(i, on, on && input.PointerHeld && MathF.Abs(piece.finalAngle) <= RotateTest.Tolerance);
+            Light(i, on, on && piece.IsHeld && RotateTest.IsUpright(piece.finalAngle));
 
             var step = (int)MathF.Floor(piece.transform.eulerAngles.Z / TickDegrees);
             if (step != _steps[i])
@@ -114,10 +115,17 @@ public sealed class DialFeel : Behaviour
         return sr;
     }
 
+    private RotateTest? Held()
+    {
+        foreach (var piece in _pieces)
+            if (!piece.IsDestroyed && piece.IsHeld) return piece;
+        return null;
+    }
+
     private RotateTest? Hovered(Vector2 pointer)
     {
         var cam = World.MainCamera;
-        if (cam is null || World.Events.IsPointerOverGameObject || !World.Input.PointerPresent) return null;
+        if (cam is null || World.Events.IsPointerOverGameObject || !World.Input.PointerPresent || World.Input.PointerHeld) return null;
         var w = cam.ScreenToWorldPoint(new Vector3(pointer, 0f));
         var hit = World.Physics.OverlapPoint(new Vector2(w.X, w.Y));
         if (hit is null) return null;

@@ -7,9 +7,10 @@ namespace Neatly.Game.Rotation;
 
 /// <summary>
 /// A dial piece of a rotation level, a world object with a 2D collider. Pressed and dragged around its centre it
-/// turns with the pointer, keeping the angle between its own axis and the pointer that it had at the press, for as
-/// long as the pointer stays over it. Let go within <see cref="Tolerance"/> degrees of upright it locks, where it
-/// stands, and counts toward the level.
+/// turns with the pointer, keeping the angle between its own axis and the pointer that it had at the press, until
+/// the pointer lets go, wherever the pointer wanders meanwhile; no other piece moves. Let go within
+/// <see cref="Tolerance"/> degrees of upright (whichever way round it got there) it locks, where it stands, and
+/// counts toward the level.
 /// </summary>
 public sealed class RotateTest : Behaviour
 {
@@ -42,6 +43,9 @@ public sealed class RotateTest : Behaviour
     // A press that began on this piece's own collider, waiting for its release.
     private bool _pressed;
 
+    /// <summary>The pointer pressed on this piece and has not let go yet: the piece turns with it.</summary>
+    public bool IsHeld => _pressed;
+
     protected override void Awake()
     {
         col = gameObject.GetComponent<Collider2D>();
@@ -62,21 +66,30 @@ public sealed class RotateTest : Behaviour
         _pressed &= input.PointerHeld;
 
         var p = input.PointerPosition;
-        var onMe = IsUnder(p);
-        if (input.PointerDown && onMe)
+        if (input.PointerDown && IsUnder(p))
         {
             _pressed = true;
             screenPos = cam.WorldToScreenPoint(transform.position);
             var axis = transform.right;
             initalAngle = (MathF.Atan2(axis.Y, axis.X) - MathF.Atan2(p.Y - screenPos.Y, p.X - screenPos.X)) * Degrees;
+            finalAngle = MathF.Atan2(axis.Y, axis.X) * Degrees;
+            // Pressed and let go within one frame: a tap, judged where the piece stands.
+            if (!input.PointerHeld && input.PointerUp) Released();
         }
-        if (input.PointerHeld && onMe)
+        // Only the piece the press began on turns, for as long as the press lasts; the pointer may leave its outline.
+        if (input.PointerHeld && _pressed)
         {
             angle = MathF.Atan2(p.Y - screenPos.Y, p.X - screenPos.X) * Degrees;
             finalAngle = angle + initalAngle;
             transform.eulerAngles = new Vector3(0f, 0f, finalAngle);
         }
     }
+
+    /// <summary>
+    /// Whether a piece at this angle stands upright closely enough to lock. Angles are compared round the circle:
+    /// the angle a turn reads depends on where the press began, and upright may read 0, 360 or -360.
+    /// </summary>
+    public static bool IsUpright(float degrees) => MathF.Abs(Mathx.DeltaAngle(0f, degrees)) <= Tolerance;
 
     /// <summary>
     /// Whether this piece's collider is the one found under the pointer. A panel, button or card of the interface
@@ -92,7 +105,7 @@ public sealed class RotateTest : Behaviour
     private void Released()
     {
         _pressed = false;
-        if (MathF.Abs(finalAngle) > Tolerance || RotationSet) return;
+        if (!IsUpright(finalAngle) || RotationSet) return;
         RotationSet = true;
         if (gameController is not null) gameController.FrameSet = gameController.FrameSet + 1;
     }
