@@ -42,6 +42,25 @@ public class RotateTestTests
         Assert.Equal(locks ? 1 : 0, s.Controller().Objcount);
     }
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(-100f, false)]
+    public void A_quick_tap_within_one_frame_is_judged_where_the_piece_stands(float start, bool locks)
+    {
+        using var s = RotationTestGame.Ready(1);
+        var piece = s.Piece(Piece);
+        piece.SetAngle(start);
+        s.Pointer(piece.Around(0), false);
+        // Down and up again before the next frame, as a quick click in the window arrives.
+        s.World.Input.FeedPointer(piece.Around(0), true);
+        s.World.Input.FeedPointer(piece.Around(0), false);
+        s.Frame(scriptDrivesInput: true);
+        s.World.Frames(2);
+
+        Assert.Equal(locks, piece.RotationSet);
+        Assert.Equal(start, piece.Angle(), 3);
+    }
+
     [Fact]
     public void A_locked_piece_ignores_presses_and_drags()
     {
