@@ -25,6 +25,9 @@ public sealed class Compare : Behaviour
     public const float CompletedDelay = 3f;
     public const float GrowSeconds = 1f;
     public const float GrowStep = 0.1f;
+
+    /// <summary>How long the finished picture stands whole before the celebration covers it.</summary>
+    public const float WholeSeconds = 0.5f;
     public const float ParticleSeconds = 1f;
     public const float ShakeDegrees = 5f;
     public const float ShakeSeconds = 0.6f;
@@ -84,6 +87,8 @@ public sealed class Compare : Behaviour
         center = Vector3.Zero;
         collideObjects.Clear();
         gameObject.GetComponentsInChildren(children);
+        // Let go after the time ran out (or once the quest is done): nothing may rest any more, it goes back.
+        if (!TransitionEffect.IsGameStart) children.Clear();
         foreach (var checker in children)
         {
             checker.CheckNow();
@@ -142,21 +147,33 @@ public sealed class Compare : Behaviour
         StartCoroutine(ImageComplete());
         FadeMarks(pieces);
         TransitionEffect.IsGameStart = false;
-        Invoke(nameof(WaitForCompleteImage), CompletedDelay);
     }
 
-    /// <summary>Grows the hidden cells back, one every 0.1 s, completing the picture around the pieces.</summary>
+    /// <summary>
+    /// Grows the hidden cells back, one every 0.1 s, completing the picture around the pieces; once the last has
+    /// grown and the picture has stood whole for a moment (3 s after the last piece came to rest at the soonest),
+    /// the celebration comes.
+    /// </summary>
     public IEnumerator ImageComplete()
     {
-        if (BlocksParent is null) yield break;
-        var step = new WaitForSeconds(GrowStep);
-        foreach (var child in BlocksParent.transform.Children.ToList())
+        var began = World.Time.Now;
+        var grew = false;
+        if (BlocksParent is not null)
         {
-            if (child.gameObject.activeSelf) continue;
-            child.gameObject.SetActive(true);
-            this.ScaleTo(child.gameObject, Vector3.One, new TweenArgs { Time = GrowSeconds });
-            yield return step;
+            var step = new WaitForSeconds(GrowStep);
+            foreach (var child in BlocksParent.transform.Children.ToList())
+            {
+                if (child.gameObject.activeSelf) continue;
+                child.gameObject.SetActive(true);
+                this.ScaleTo(child.gameObject, Vector3.One, new TweenArgs { Time = GrowSeconds });
+                grew = true;
+                yield return step;
+            }
         }
+        if (grew) yield return new WaitForSeconds(GrowSeconds - GrowStep + WholeSeconds);
+        var left = (float)(CompletedDelay - (World.Time.Now - began));
+        if (left > 0f) yield return new WaitForSeconds(left);
+        WaitForCompleteImage();
     }
 
     /// <summary>The pieces' edges fade so that the finished picture is whole.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.UI;
+using Neatly.Game.Flow;
 using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Quests;
@@ -60,6 +61,8 @@ public sealed partial class DiagramCreation
     {
         SoundsManager.controller?.click();
         var pieces = colorBackgroundObject;
+        // Once the quest is done (or the time is up) the picture is the player's: no piece is sent back.
+        if (!TransitionEffect.IsGameStart) return;
         if (Hint_dictionary is null || hint_index >= pieces.Count) return;
         while (true)
         {

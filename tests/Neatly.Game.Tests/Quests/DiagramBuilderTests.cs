@@ -121,7 +121,8 @@ public class DiagramBuilderTests
         using var s = QuestTestGame.Ready(level: 2);
         s.DragPiece(QuestTestGame.Pieces[0], s.Over(1, 2));
         s.DragPiece(QuestTestGame.Pieces[1], s.Over(7, 8));
-        s.Run(3.2f);
+        // Once the picture has grown whole, the celebration.
+        s.Run(6f);
         Assert.False(Neatly.Game.State.GlobalValues.jigsawStarted);
 
         s.World.Settings.SetInt(Neatly.Game.State.StoredKeys.levelNumber, 1);

@@ -94,6 +94,9 @@ public class QuestContentTests
         var result = SolverRun.Run(s, t, l);
         Assert.True(result.Failure is null, result.Failure);
         Assert.Contains($"complete {Compare.LevelName(t, l)} 1", s.Analytics());
+        // The solver stops at the first frame of the celebration: by then the picture stands whole.
+        var growing = s.Builder().transform.Children.Where(c => c.localScale != System.Numerics.Vector3.One).Select(c => c.name).ToList();
+        Assert.True(growing.Count == 0, "still growing when the celebration came: " + string.Join(", ", growing));
         var problems = s.World.Log.Lines.Where(line => line.StartsWith("error:") || line.StartsWith("warning:")).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
