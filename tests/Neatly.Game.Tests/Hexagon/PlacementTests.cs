@@ -196,4 +196,31 @@ public class PlacementTests
         Assert.Equal(240f, shape.transform.eulerAngles.Z);
         s.World.Release(s.Cell(30).At());
     }
+
+    /// <summary>
+    /// A press that wobbles a little before it lets go: within a few pixels on screen it is a tap and turns the
+    /// shape, whatever the window's size; further, it is a drag, and the shape, let go over the tray, goes back.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 10f, true)]
+    [InlineData(540, 960, 15f, true)]
+    [InlineData(540, 960, 40f, false)]
+    [InlineData(1080, 1920, 7f, true)]
+    [InlineData(1080, 1920, 20f, false)]
+    public void A_press_that_moves_only_a_few_pixels_on_screen_is_a_tap(int width, int height, float units, bool tap)
+    {
+        using var s = HexagonTestGame.Start();
+        // The window's size: how many pixels a design unit covers on screen.
+        s.World.Display.Resize(width, height);
+        var shape = s.PutInTray("Diamond");
+        var from = shape.gameObject.At();
+        s.World.Press(from);
+        s.World.MovePointer(from + new Vector2(units * 0.6f, units * 0.8f));
+        s.World.Release(from + new Vector2(units * 0.6f, units * 0.8f));
+        s.World.Frames(30);
+
+        Assert.Equal(tap ? 120f : 0f, shape.transform.eulerAngles.Z, 2);
+        Assert.Equal(0.5f, shape.transform.localScale.X);
+        Assert.False(shape.isDragging);
+    }
 }
