@@ -23,6 +23,13 @@ public sealed class ShapesDrag : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>A held shape lets the lit cells beneath it show through.</summary>
     public const float HeldAlpha = 0.82f;
 
+    /// <summary>Held where it fits, the shape is fainter, so that the cells it would fill stand out beneath it.</summary>
+    public const float FitsAlpha = 0.55f;
+
+    /// <summary>Held over the board where it would not fit, the shape is dimmed, grey and faint.</summary>
+    public const float BlockedAlpha = 0.7f;
+    public const float BlockedTint = 0.5f;
+
     /// <summary>How far a finger or mouse may wobble, in pixels on screen, and the press still be a tap.</summary>
     public const float TapSlopPixels = 8f;
 
@@ -43,6 +50,8 @@ public sealed class ShapesDrag : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     // The pointer has gone further than a tap's wobble since the press: from then on this is a drag.
     private bool _beyondSlop;
+
+    private DropSpot _spot;
 
     // The turn the shape rests at while it shakes: a tap or a drag ends the shake there first.
     private Vector3 _restEuler;
@@ -69,7 +78,19 @@ public sealed class ShapesDrag : Behaviour, IBeginDragHandler, IDragHandler, IEn
     {
         if (!PastSlop(e) || !GlobalValues.isSelectable) return;
         DragLook.Follow(transform, e.position);
-        _preview?.Show(this);
+        HeldLook(_preview?.Show(this) ?? DropSpot.Away);
+    }
+
+    /// <summary>Fainter where it fits (the lit cells show), dimmed where it would not, as lifted elsewhere.</summary>
+    private void HeldLook(DropSpot spot)
+    {
+        if (spot == _spot) return;
+        _spot = spot;
+        _group.alpha = spot switch { DropSpot.Fits => FitsAlpha, DropSpot.Blocked => BlockedAlpha, _ => HeldAlpha };
+        var tint = spot == DropSpot.Blocked ? BlockedTint : 1f;
+        var t = transform;
+        for (var i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).gameObject.GetComponent<Image>() is { } image) image.tint = tint;
     }
 
     /// <summary>Whether the pointer has left a tap's wobble; the first time it has, the shape is picked up.</summary>
@@ -102,6 +123,7 @@ public sealed class ShapesDrag : Behaviour, IBeginDragHandler, IDragHandler, IEn
         _beyondSlop = false;
         DragLook.Drop();
         _preview?.Clear();
+        HeldLook(DropSpot.Away);
         if (_lifted)
         {
             DragLook.Restore(_group);
