@@ -57,8 +57,10 @@ public sealed class RotationCells : Behaviour
         var caption = t.GetChild(0).gameObject.GetComponent<Text>();
         if (caption is not null) caption.text = (level + 1).ToString(CultureInfo.InvariantCulture);
         var state = RotationProgress.StateOf(World.Settings, level);
-        t.GetChild(1).gameObject.SetActive(state == DialState.Played);
-        t.GetChild(2).gameObject.SetActive(state is DialState.Current or DialState.Open);
+        // A finished level keeps its picture and done mark when it is the current one too (its ring shows as well).
+        var done = RotationProgress.IsCompleted(World.Settings, level);
+        t.GetChild(1).gameObject.SetActive(done);
+        t.GetChild(2).gameObject.SetActive(!done && state is DialState.Current or DialState.Open);
         t.GetChild(3).gameObject.SetActive(state == DialState.Locked);
         t.GetChild(4).gameObject.SetActive(state == DialState.Current);
         cell.GetComponent<Button>()?.onClick.AddListener(Selection);
@@ -66,7 +68,7 @@ public sealed class RotationCells : Behaviour
         var image = cell.GetComponent<Image>();
         if (image is null) return;
         // A played level whose picture is missing still shows a picture: the card.
-        image.sprite = state == DialState.Played
+        image.sprite = done
             ? World.Resources.LoadSprite(PictureFolder + level.ToString(CultureInfo.InvariantCulture)) ?? CurLevelIcon
             : CurLevelIcon;
         image.color = Color.White.WithAlpha(state == DialState.Locked ? LockedAlpha : 1f);

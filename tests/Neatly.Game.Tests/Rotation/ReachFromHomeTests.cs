@@ -16,12 +16,15 @@ public class ReachFromHomeTests
 {
     private static List<GameObject> Cells(GameSession s) => s.Obj("DialRow").transform.Children.Select(t => t.gameObject).ToList();
 
-    /// <summary>A cell's look in letters: P played (own picture, done mark), C current (ring), O open, L locked (faded, lock).</summary>
+    /// <summary>
+    /// A cell's look in letters: P played (own picture, done mark), B played and current (the same and the ring),
+    /// C current (ring), O open, L locked (faded, lock).
+    /// </summary>
     private static string Look(GameObject cell)
     {
         bool On(int child) => cell.transform.GetChild(child).gameObject.activeSelf;
         var picture = cell.GetComponent<Image>()!.sprite?.Path;
-        if (On(1) && picture == RotationCells.PictureFolder + cell.name) return "P";
+        if (On(1) && picture == RotationCells.PictureFolder + cell.name) return On(4) ? "B" : "P";
         if (On(2) && On(4) && picture == "Rotation/cell_dial") return "C";
         if (On(2) && picture == "Rotation/cell_dial") return "O";
         if (On(3) && cell.GetComponent<Image>()!.color.A < 1f) return "L";
@@ -45,9 +48,9 @@ public class ReachFromHomeTests
     // Level 1 skipped: reached, never finished.
     [InlineData(2, new[] { 0 }, "POCLLL")]
     // An earlier level picked again: what was reached stays open.
-    [InlineData(1, new[] { 0, 1, 2, 3 }, "PCPPOL")]
-    // All six done and the progress wrapped round.
-    [InlineData(0, new[] { 0, 1, 2, 3, 4, 5 }, "CPPPPP")]
+    [InlineData(1, new[] { 0, 1, 2, 3 }, "PBPPOL")]
+    // All six done and the progress wrapped round: the first keeps its picture and its done mark.
+    [InlineData(0, new[] { 0, 1, 2, 3, 4, 5 }, "BPPPPP")]
     public void The_rotation_row_shows_each_level_played_current_open_or_locked(int progress, int[] completed, string looks)
     {
         using var s = Home(progress, completed);

@@ -11,22 +11,26 @@ public class RotateTestTests
 
     /// <summary>
     /// The piece stands at <paramref name="start"/>; the pointer presses at direction <paramref name="press"/> round its
-    /// centre, drags to <paramref name="end"/> and lets go. The piece keeps the angle it had to the pointer at the press.
+    /// centre, drags to <paramref name="end"/> and lets go. The piece keeps the angle it had to the pointer at the press,
+    /// except that within a few degrees of upright it is drawn toward it: it shows <paramref name="shown"/>.
     /// </summary>
     [Theory]
-    [InlineData(30f, 15f, -13.6f, 1.4f, true)]
-    [InlineData(-30f, -15f, 13.6f, -1.4f, true)]
-    [InlineData(30f, 15f, -13.4f, 1.6f, false)]
-    [InlineData(-30f, -15f, 13.4f, -1.6f, false)]
+    // 4.5 degrees off by the pointer: drawn in to 1.42, and it locks; 4.7 off shows 1.62, and it does not.
+    [InlineData(30f, 15f, -10.5f, 1.4238f, true)]
+    [InlineData(-30f, -15f, 10.5f, -1.4238f, true)]
+    [InlineData(30f, 15f, -10.3f, 1.6222f, false)]
+    [InlineData(-30f, -15f, 10.3f, -1.6222f, false)]
+    // Further off, no pull.
+    [InlineData(30f, 15f, 5f, 20f, false)]
     // Round the long way: the angle reads near 360, and upright is upright whichever way it was reached.
     [InlineData(170f, -170f, 20f, 360f, true)]
-    [InlineData(170f, -170f, 18.6f, 358.6f, true)]
-    [InlineData(170f, -170f, 18.4f, 358.4f, false)]
+    [InlineData(170f, -170f, 15.5f, 358.5762f, true)]
+    [InlineData(170f, -170f, 15.3f, 358.3778f, false)]
     // A tap: the piece is not turned; one already upright locks where it stands.
     [InlineData(1f, 60f, 60f, 1f, true)]
     [InlineData(40f, 60f, 60f, 40f, false)]
     public void A_piece_let_go_within_one_and_a_half_degrees_of_upright_locks_where_it_stands(
-        float start, float press, float end, float final, bool locks)
+        float start, float press, float end, float shown, bool locks)
     {
         using var s = RotationTestGame.Ready(1);
         var piece = s.Piece(Piece);
@@ -36,10 +40,29 @@ public class RotateTestTests
         s.DragAround(piece, press, end);
         s.Release();
 
-        Assert.Equal(final, piece.finalAngle, 2);
-        Assert.Equal(0f, Mathx.DeltaAngle(final, piece.transform.eulerAngles.Z), 2);
+        Assert.Equal(shown, piece.finalAngle, 2);
+        Assert.Equal(0f, Mathx.DeltaAngle(shown, piece.transform.eulerAngles.Z), 2);
         Assert.Equal(locks, piece.RotationSet);
         Assert.Equal(locks ? 1 : 0, s.Controller().Objcount);
+    }
+
+    [Fact]
+    public void A_held_piece_near_upright_is_drawn_toward_it_more_strongly_the_nearer_it_is()
+    {
+        using var s = RotationTestGame.Ready(1);
+        var piece = s.Piece(Piece);
+        piece.SetAngle(30f);
+        s.Press(piece.Around(0));
+        var pointer = 0f;
+        // The pointer's turn leaves the piece this far off upright, and it shows this far off.
+        foreach (var (off, shows) in new[] { (15f, 15f), (8f, 8f), (6f, 3.375f), (4f, 1f), (2f, 0.125f), (0f, 0f), (-6f, -3.375f), (-15f, -15f) })
+        {
+            s.DragAround(piece, pointer, off - 30f);
+            pointer = off - 30f;
+            Assert.True(MathF.Abs(shows - piece.Angle()) < 0.05f, $"{off} degrees off by the pointer shows {piece.Angle()}, not {shows}");
+        }
+        s.Release();
+        Assert.False(piece.RotationSet);
     }
 
     [Theory]

@@ -62,6 +62,18 @@ internal static class RotationTestGame
         throw new InvalidOperationException($"no circle round '{piece.name}' lies on it alone");
     }
 
+    /// <summary>Locks every piece where it would be upright, by a tap on each.</summary>
+    public static void LockAll(this GameSession s)
+    {
+        foreach (var piece in s.Controller().CurrentLevel!.GetComponentsInChildren<RotateTest>())
+        {
+            if (piece.RotationSet) continue;
+            piece.SetAngle(0.5f);
+            s.Press(piece.Around(0, s.GripRadius(piece)));
+            s.Release();
+        }
+    }
+
     // ---- the pointer, one frame per step ----
 
     public static void Pointer(this GameSession s, Vector2 at, bool held)
