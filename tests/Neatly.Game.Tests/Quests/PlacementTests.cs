@@ -191,9 +191,9 @@ public class PlacementTests
     }
 
     [Theory]
-    [InlineData(50f, 0.5f)]
-    [InlineData(150f, 1f)]
-    public void A_tap_let_go_near_the_bottom_edge_puts_a_piece_back_to_tray_size(float y, float scale)
+    [InlineData(50f, true)]
+    [InlineData(150f, false)]
+    public void A_tap_let_go_near_the_bottom_edge_puts_a_piece_back_to_tray_size(float y, bool shrinks)
     {
         using var s = QuestTestGame.Ready();
         var a = QuestTestGame.Pieces[A];
@@ -203,7 +203,7 @@ public class PlacementTests
         s.Frame(scriptDrivesInput: true);
         drag.Pointer_Down();
         drag.Pointer_Up();
-        Assert.Equal(scale, a.transform.localScale.X);
+        Assert.Equal(shrinks ? a.Checker().trayScale : 1f, a.transform.localScale.X);
     }
 
     [Fact]
