@@ -42,7 +42,7 @@ public sealed class Compare : Behaviour
     public const float ReturnSeconds = 0.3f;
 
     /// <summary>A held piece over cells where it would rest lets them show through.</summary>
-    public const float FitsAlpha = 0.6f;
+    public const float FitsAlpha = 0.45f;
 
     /// <summary>A held piece over the diagram where it would not rest is dimmed.</summary>
     public const float BlockedTint = 0.6f;

@@ -16,7 +16,7 @@ public sealed class QuestPreview : Behaviour
     public const int MaxCells = 9;
 
     /// <summary>How strongly a lit cell takes the piece's colour.</summary>
-    public float fillAlpha = 0.55f;
+    public float fillAlpha = 0.7f;
 
     /// <summary>The look of a lit cell, tinted with the piece's colour.</summary>
     public Sprite? fillSprite;

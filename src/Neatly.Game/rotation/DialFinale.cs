@@ -32,6 +32,15 @@ public sealed class DialFinale : Behaviour
     /// <summary>Sparkles burst from the middle of the level.</summary>
     public ParticleSystem? sparkles;
 
+    /// <summary>
+    /// Drawn behind the level (a picture the scene holds from the start, so that it lies under the level's own
+    /// pictures): what the moment shows behind it, clear until then.
+    /// </summary>
+    public SpriteRenderer? behind;
+
+    /// <summary>How far the door of an opening level swings: its width shrinks to this share about its hinge.</summary>
+    public const float OpenWidth = 0.3f;
+
     private GameObject? _root;
     private FinaleMoment? _moment;
     private readonly List<Transform> _pieces = new();
@@ -60,6 +69,12 @@ public sealed class DialFinale : Behaviour
         }
         _rootPosition = level.transform.position;
         _width = level.transform.rect.Width * MathF.Abs(level.transform.localScale.X);
+        if (behind is not null && _moment.behind is not null)
+        {
+            behind.sprite = _moment.behind;
+            behind.size = level.transform.rect.Size;
+            behind.transform.position = new Vector3(_rootPosition.X, _rootPosition.Y, behind.transform.position.Z);
+        }
         Invoke(nameof(Moment), StillSeconds);
         return Beat;
     }
@@ -99,9 +114,11 @@ public sealed class DialFinale : Behaviour
                 break;
             case Rotation.Moment.Open:
             {
-                // The dials spin round once in the first part, then the door swings ajar on its left edge.
-                Turn(360f * Smooth(Math.Clamp(t / 0.6f, 0f, 1f)));
-                var ajar = 1f - 0.12f * Smooth(Math.Clamp((t - 0.6f) / 0.4f, 0f, 1f));
+                // The dials spin round once in the first part, then the door swings open on its left edge.
+                Turn(360f * Smooth(Math.Clamp(t / 0.5f, 0f, 1f)));
+                var open = Smooth(Math.Clamp((t - 0.5f) / 0.4f, 0f, 1f));
+                var ajar = 1f - (1f - OpenWidth) * open;
+                if (behind is not null && _moment.behind is not null) behind.color = Color.White.WithAlpha(open > 0f ? 1f : 0f);
                 root.localScale = new Vector3(ajar, 1f, 1f);
                 root.position = _rootPosition - new Vector3(_width * (1f - ajar) / 2f, 0f, 0f);
                 break;

@@ -1,5 +1,6 @@
 using Neatly.Engine;
 using Neatly.Engine.Audio;
+using Neatly.Engine.Resources;
 
 namespace Neatly.Game.Rotation;
 
@@ -15,7 +16,7 @@ public enum Moment
     /// <summary>The pieces swing together and settle, as a compass needle finds north.</summary>
     Swing,
 
-    /// <summary>The dials spin round once together, and the door swings ajar on its left edge.</summary>
+    /// <summary>The dials spin round once together, and the door swings open on its left edge, showing what lies behind.</summary>
     Open,
 
     /// <summary>The pieces light up warm one after another and stay lit (the window lights).</summary>
@@ -31,4 +32,7 @@ public sealed class FinaleMoment : Behaviour
     public Moment moment;
 
     public AudioClip? sound;
+
+    /// <summary>What the moment shows behind the level (inside the safe, once its door swings open); none for most.</summary>
+    public Sprite? behind;
 }

@@ -154,6 +154,10 @@ public class DialFeelTests
         }
         Assert.True(moved);
         Assert.Contains(sound, s.Sounds());
+        // The safe stands open on its hinge, its inside showing behind the door.
+        var behind = s.World.MainCamera!.GetComponent<DialFinale>()!.behind!;
+        Assert.Equal(level == 4 ? 1f : 0f, behind.color.A);
+        if (level == 4) Assert.Equal(DialFinale.OpenWidth, root.localScale.X, 2);
         Assert.False(TransitionEffect.instance!.Panel!.transform.GetChild(1).gameObject.activeSelf);
 
         // The pieces end where they locked, the clock straight.
