@@ -33,8 +33,9 @@ internal static class BenchScenarios
         // The first piece of quest 0 level 0 carried from the tray over the diagram for 3 s and let go where it does
         // not fit, so it goes back. Past the countdown's every digit and the skip button's slide-in (10 s in; the next
         // slide comes 20 to 29 s later), with time to spare for a slow start; the same drag once before, so that what
-        // the measured one draws and does is done for the second time.
-        new(QuestDrag, "Quest", "wait 13\n" + QuestCarry + "\nwait 1", QuestCarry, Played(StoredKeys.questType, 0)),
+        // the measured one draws and does is done for the second time. A player who has seen the quests' how-to card.
+        new(QuestDrag, "Quest", "wait 13\n" + QuestCarry + "\nwait 1", QuestCarry,
+            new Dictionary<string, int> { [StoredKeys.IsRated] = 1, [StoredKeys.TidleTutorial] = 1, [StoredKeys.QuestTutorial] = 1 }),
     };
 
     /// <summary>
