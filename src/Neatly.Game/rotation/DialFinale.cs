@@ -75,12 +75,12 @@ public sealed class DialFinale : Behaviour
             behind.size = level.transform.rect.Size;
             behind.transform.position = new Vector3(_rootPosition.X, _rootPosition.Y, behind.transform.position.Z);
         }
-        Invoke(nameof(Moment), StillSeconds);
+        Invoke(nameof(PlayMoment), StillSeconds);
         return Beat;
     }
 
     /// <summary>The level's own moment.</summary>
-    public void Moment()
+    public void PlayMoment()
     {
         if (_root is null || !_root.Exists() || _moment is null) return;
         if (_moment.sound is not null && momentSource is not null)
@@ -105,14 +105,14 @@ public sealed class DialFinale : Behaviour
         var root = _root.transform;
         switch (_moment.moment)
         {
-            case Rotation.Moment.Ring:
+            case Moment.Ring:
                 // A quick rattle that dies away, ending straight.
                 root.localEulerAngles = new Vector3(0f, 0f, 4f * MathF.Sin(t * MathF.PI * 22f) * (1f - t));
                 break;
-            case Rotation.Moment.Swing:
+            case Moment.Swing:
                 Turn(14f * MathF.Sin(t * MathF.PI * 3f) * (1f - t) * (1f - t));
                 break;
-            case Rotation.Moment.Open:
+            case Moment.Open:
             {
                 // The dials spin round once in the first part, then the door swings open on its left edge.
                 Turn(360f * Smooth(Math.Clamp(t / 0.5f, 0f, 1f)));
@@ -123,13 +123,13 @@ public sealed class DialFinale : Behaviour
                 root.position = _rootPosition - new Vector3(_width * (1f - ajar) / 2f, 0f, 0f);
                 break;
             }
-            case Rotation.Moment.Shine:
+            case Moment.Shine:
                 GetComponent<DialFeel>()?.Glow(t, fade: true);
                 break;
-            case Rotation.Moment.Glow:
+            case Moment.Glow:
                 GetComponent<DialFeel>()?.Glow(t, fade: false);
                 break;
-            case Rotation.Moment.Play:
+            case Moment.Play:
             {
                 var bob = 1f + 0.035f * MathF.Abs(MathF.Sin(t * MathF.PI * 4f)) * (1f - t);
                 var s = root.localScale;
