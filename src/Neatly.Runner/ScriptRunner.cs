@@ -178,6 +178,7 @@ public sealed class ScriptRunner
         "left" => Key.Left,
         "right" => Key.Right,
         "up" => Key.Up,
+        "tab" => Key.Tab,
         _ => Key.Down,
     };
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Neatly.Engine.Events;
 
 /// <summary>Keys the game and the automation scripts know.</summary>
-public enum Key { None, Escape, Space, F11, Enter, Left, Right, Up, Down }
+public enum Key { None, Escape, Space, F11, Enter, Left, Right, Up, Down, Tab }
 
 /// <summary>One step of the pointer within a frame: where it was and whether the button was down after the step.</summary>
 public readonly record struct PointerStep(Vector2 Position, bool Held);

@@ -58,6 +58,9 @@ public sealed class RotatorGameController : Behaviour
 
     private bool _completed;
 
+    /// <summary>Every piece is locked (or the record has played): the level is done.</summary>
+    public bool IsComplete => _completed;
+
     public int FrameSet
     {
         get => Objcount;
@@ -155,18 +158,29 @@ public sealed class RotatorGameController : Behaviour
 
     // ---- end of play ----
 
-    /// <summary>Completes the level: every piece is locked, or the record has played long enough.</summary>
+    /// <summary>
+    /// Completes the level: every piece is locked, or the record has played long enough. The progress is kept at
+    /// once; the finished picture is then shown whole for a beat, with its own moment, before the celebration.
+    /// </summary>
     public void OnComplete()
     {
         if (_completed) return;
         _completed = true;
-        SoundsManager.controller?.completionSound();
-        FrameRef?.SetActive(false);
-        var name = AnalyticsName;
-        TransEffect?.EffectType("OnComplete");
+        // Progress is kept at the last lock; the finished picture has its beat before the celebration.
         var done = (StoredKeys.RotationCompleted(Cur_level), 1);
+        var name = AnalyticsName;
         Cur_level++;
         LevelScene.Completed(World, name, [done, (StoredKeys.RotationLevel, LevelIndex.Next(Cur_level - 1, TotalLEvels))]);
+        var beat = GetComponent<DialFinale>()?.Play(CurrentLevel) ?? 0f;
+        Invoke(nameof(Celebrate), beat);
+    }
+
+    /// <summary>After the finished picture's beat: the completion cue, and the level flow celebrates.</summary>
+    public void Celebrate()
+    {
+        SoundsManager.controller?.completionSound();
+        FrameRef?.SetActive(false);
+        TransEffect?.EffectType("OnComplete");
     }
 
     private string AnalyticsName => StoredKeys.RotationLevel + Num(Cur_level);

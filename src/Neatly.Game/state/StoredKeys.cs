@@ -9,6 +9,7 @@ public static class StoredKeys
     public const string RotationLevel = "RotationLevel";
     public const string RotationTutorial = "RotationTutorial";
     public const string RotationCompletedPrefix = "RotationCompleted";
+    public const string QuestTutorial = "QuestTutorial";
     public const string questType = "questType";
     public const string levelNumber = "levelNumber";
     public const string GameStartLevel = "GameStartLevel";
