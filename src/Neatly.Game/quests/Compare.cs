@@ -18,7 +18,7 @@ namespace Neatly.Game.Quests;
 /// those cells and snaps to their centre; when every piece rests, the quest is complete and the hidden cells grow
 /// back until the picture is whole. The first piece that wakes in a quest scene also starts the level.
 /// </summary>
-public sealed class Compare : Behaviour
+public sealed class Compare : Behaviour, IUndoablePlacement
 {
     public const string AnalyticsPrefix = "Vidazizer";
     public const float SettleDelay = 0.01f;
@@ -107,6 +107,7 @@ public sealed class Compare : Behaviour
             transform.position = center / collideObjects.Count;
             Invoke(nameof(moveNextLevel), SettleDelay);
             Drag.isdragging = false;
+            LevelControls.Placed(this);
             return;
         }
         Replace = false;
@@ -114,6 +115,21 @@ public sealed class Compare : Behaviour
         // whichever piece has taken them since.
         collideObjects.Clear();
         Drag.isdragging = false;
+        transform.localPosition = Vector3.Zero;
+        transform.localScale = new Vector3(DiagramCreation.TrayScale, DiagramCreation.TrayScale, 1f);
+    }
+
+    /// <summary>The piece rests on the diagram while the quest is still played (its last piece ends play).</summary>
+    public bool Stands => Replace && TransitionEffect.IsGameStart && !IsDestroyed;
+
+    /// <summary>The undo button: the piece lets its cells go and goes back to its slot in the tray, as a drop it could not rest at sends it.</summary>
+    public void Undo()
+    {
+        foreach (var cell in collideObjects) cell.tag = DiagramCreation.EmptyTag;
+        collideObjects.Clear();
+        Replace = false;
+        Tween.Stop(gameObject, TweenKind.Shake);
+        transform.localEulerAngles = Vector3.Zero;
         transform.localPosition = Vector3.Zero;
         transform.localScale = new Vector3(DiagramCreation.TrayScale, DiagramCreation.TrayScale, 1f);
     }
