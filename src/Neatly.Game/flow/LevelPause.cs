@@ -46,6 +46,8 @@ public sealed class LevelPause : Behaviour
             _awayAnswered = false;
             return;
         }
+        // Gone while the card shows already: this pause is the answer.
+        if (isPaused) _awayAnswered = true;
         if (_awayAnswered || !CountdownRuns) return;
         _awayAnswered = true;
         Pause(input.WindowMinimized ? "the window was minimised" : "the window lost the focus");

@@ -98,8 +98,9 @@ public sealed partial class TransitionEffect : Behaviour
         if (World.Input.GetKeyDown(Key.Space) && !Overlays.AnyOpen) LoadNext();
         if (!IsGameStart) return;
         // A dialog of the game's own over the level (a review, an advert, a card) holds the clock: the player cannot
-        // play under it. The pause card holds it too, and stops game time besides.
-        if (Overlays.AnyCovering) return;
+        // play under it. So does the window being away, from its first frame (the pause card follows), and the
+        // pause card, which stops game time besides.
+        if (Overlays.AnyCovering || World.Input.WindowAway) return;
         TimeCount -= World.Time.DeltaTime;
         // The label changes once a second; the text is only made then.
         var shown = Countdown.Split(TimeCount);
