@@ -65,11 +65,7 @@ public sealed class GarbageDrag : Behaviour, IPointerDownHandler, IPointerUpHand
     {
         var bin = _lifted ? TidyDrag.Deliver(gameController, e) : null;
         // Taken by its bin (this very drop): it shrinks away there.
-        if (!enabled)
-        {
-            TidyPlacement.Record(this, bin, _start, null);
-            return;
-        }
+        if (!enabled) return;
         DragLook.Restore(canvasGroup!);
         if (!_lifted) return;
         _lifted = false;
@@ -108,5 +104,7 @@ public sealed class GarbageDrag : Behaviour, IPointerDownHandler, IPointerUpHand
         _lifted = false;
         canvasGroup!.blocksRaycasts = false;
         enabled = false;
+        // Its drag ends unheard now (the item is switched off), so the drop is kept for undo here.
+        TidyPlacement.Record(this, transform.parent?.gameObject, _start, null);
     }
 }
