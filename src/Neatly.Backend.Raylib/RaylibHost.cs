@@ -34,7 +34,9 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the window on: run with --headless, or under xvfb-run");
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Left to itself raylib stops the whole loop while the window is minimised, so the game would never see it
+        // minimised (nor keep the music fed): it runs on, and a timed level pauses itself.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(width, height, title);
@@ -92,6 +94,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         if (Raylib_cs.Raylib.IsWindowResized())
             world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
+        ReadWindowState(world);
         // With a script on the real pointer, the window's own input is what the script made, keys as well.
         var readWindow = !scriptDrivesInput || _xtest is not null;
         if (readWindow)
@@ -106,6 +109,23 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         var dt = _lastFrame == 0 ? Raylib_cs.Raylib.GetFrameTime() : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
         _lastFrame = now;
         return _fixedStep ?? dt;
+    }
+
+    private bool _focused = true;
+    private bool _minimized;
+
+    /// <summary>
+    /// Focus and minimising, passed on when they change (and so whatever a script said in between stands until the
+    /// window really changes): a timed level pauses while the player is elsewhere.
+    /// </summary>
+    private void ReadWindowState(World world)
+    {
+        var focused = Raylib_cs.Raylib.IsWindowFocused();
+        var minimized = Raylib_cs.Raylib.IsWindowMinimized();
+        if (focused == _focused && minimized == _minimized) return;
+        _focused = focused;
+        _minimized = minimized;
+        world.Input.FeedWindow(focused, minimized);
     }
 
     private readonly List<bool> _rawEdges = new();

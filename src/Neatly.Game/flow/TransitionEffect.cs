@@ -97,6 +97,10 @@ public sealed partial class TransitionEffect : Behaviour
         Overlays.TakeBackKey(World);
         if (World.Input.GetKeyDown(Key.Space) && !Overlays.AnyOpen) LoadNext();
         if (!IsGameStart) return;
+        // A dialog of the game's own over the level (a review, an advert, a card) holds the clock: the player cannot
+        // play under it. So does the window being away, from its first frame (the pause card follows), and the
+        // pause card, which stops game time besides.
+        if (Overlays.AnyCovering || World.Input.WindowAway) return;
         TimeCount -= World.Time.DeltaTime;
         // The label changes once a second; the text is only made then.
         var shown = Countdown.Split(TimeCount);
@@ -165,6 +169,19 @@ public sealed partial class TransitionEffect : Behaviour
     public void TryAgain()
     {
         Click();
+        PlayAgain();
+    }
+
+    /// <summary>The restart button (or the pause card's): the level is given up and played again from its start.</summary>
+    public void Restart()
+    {
+        Click();
+        LevelScene.GiveUp(World);
+        PlayAgain();
+    }
+
+    private void PlayAgain()
+    {
         IsGameStart = false;
         GlobalValues.jigsawStarted = false;
         World.Scenes.LoadScene(World.Scenes.ActiveScene.Name);

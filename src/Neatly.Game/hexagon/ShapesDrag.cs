@@ -143,9 +143,17 @@ public sealed class ShapesDrag : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
         if (isInHand)
         {
-            for (var i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.GetComponent<RaycastingAndPlacing>()?.FillShapes();
-            Remove();
-            instantiation?.ShapesInstantiation();
+            var placement = new HexagonPlacement(this);
+            for (var i = 0; i < t.childCount; i++)
+                if (t.GetChild(i).gameObject.GetComponent<RaycastingAndPlacing>() is { } triangle)
+                {
+                    placement.Paints(triangle.targetObj);
+                    triangle.FillShapes();
+                }
+            // Kept out of sight rather than destroyed: the undo button can bring it back to its slot.
+            placement.PutAway(GlobalValues.tempPos);
+            placement.Replacement = instantiation?.AddShape();
+            Flow.LevelControls.Placed(placement);
             return;
         }
 

@@ -20,7 +20,7 @@ namespace Neatly.Game.Quests;
 /// piece rests, the quest is complete and the hidden cells grow back until the picture is whole. The first piece
 /// that wakes in a quest scene also starts the level.
 /// </summary>
-public sealed class Compare : Behaviour
+public sealed class Compare : Behaviour, IUndoablePlacement
 {
     public const string AnalyticsPrefix = "Vidazizer";
     public const float SettleDelay = 0.01f;
@@ -139,6 +139,7 @@ public sealed class Compare : Behaviour
             transform.position += center / collideObjects.Count - CellsMiddle();
             Invoke(nameof(moveNextLevel), SettleDelay);
             Drag.isdragging = false;
+            LevelControls.Placed(this);
             return;
         }
         // The cells a failed walk met are not this piece's: were they kept, its next drop would free them under
@@ -255,6 +256,20 @@ public sealed class Compare : Behaviour
         _tint = tint;
         foreach (var image in _looks)
             if (image.Exists()) image.tint = tint;
+    }
+
+    /// <summary>The piece rests on the diagram while the quest is still played (its last piece ends play).</summary>
+    public bool Stands => Replace && TransitionEffect.IsGameStart && !IsDestroyed;
+
+    /// <summary>The undo button: the piece lets its cells go and goes back to its slot in the tray, as a drop it could not rest at sends it.</summary>
+    public void Undo()
+    {
+        foreach (var cell in collideObjects) cell.tag = DiagramCreation.EmptyTag;
+        collideObjects.Clear();
+        Replace = false;
+        Tween.Stop(gameObject, TweenKind.Shake);
+        transform.localEulerAngles = Vector3.Zero;
+        ReturnToSlot(glide: false);
     }
 
     private void Sparkle(GameObject cell)

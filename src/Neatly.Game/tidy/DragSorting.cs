@@ -13,7 +13,7 @@ namespace Neatly.Game.Tidy;
 /// outside the level sends it back to where the drag began. Also the tool of the spot-cleaning levels, which read
 /// <see cref="isdragging"/>.
 /// </summary>
-public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPlacedItem
 {
     public const string PlacedName = "Placed";
 
@@ -99,6 +99,10 @@ public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHand
         gc.SetObjs = gc.Taken.Count;
     }
 
+    bool IPlacedItem.LiesOn(GameObject place) => PlacedOn == place;
+
+    void IPlacedItem.TakeOff(GameObject place) => TakeKindBack();
+
     public void OnBeginDrag(PointerEventData e)
     {
         if (!Playing) return;
@@ -132,7 +136,11 @@ public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHand
         isdragging = false;
         if (!_lifted) return;
         _lifted = false;
-        if (name == PlacedName) return;
+        if (name == PlacedName)
+        {
+            TidyPlacement.Record(this, _placedOn, _start, _startPlace);
+            return;
+        }
         if (place is not null && (place.GetComponent<DropSorting>() is not null || place.GetComponent<SortingCrate>() is not null))
             TidyDrag.Refuse(this, gameObject, _start, _startPlace);
         else if (!TidyDrag.InPlayArea(gameController, transform)) TidyDrag.FlyBack(this, gameObject, _start, _startPlace);

@@ -128,7 +128,9 @@ public class PlacementTests
             Assert.Equal(look.color, cell.GetComponent<Image>()!.color);
             Assert.Equal(1, c.ImageFilled);
             Assert.Equal(1, s.ColoredCount());
-            Assert.True(shape.gameObject.IsDestroyed);
+            // Out of the tray and out of sight, kept for the undo button.
+            Assert.False(shape.gameObject.activeInHierarchy);
+            Assert.NotSame(s.TrayObject().transform, shape.transform.parent);
             Assert.Single(s.Tray());
             return;
         }
