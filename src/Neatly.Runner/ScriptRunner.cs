@@ -178,6 +178,8 @@ public sealed class ScriptRunner
         "left" => Key.Left,
         "right" => Key.Right,
         "up" => Key.Up,
+        "tab" => Key.Tab,
+        "shift+tab" => Key.ShiftTab,
         _ => Key.Down,
     };
 }

@@ -26,7 +26,7 @@ public sealed record ScriptStep(int Line, string Verb, string[] Args)
         ["dump"] = (1, 1, "dump FILE"),
     };
 
-    public static readonly string[] KeyNames = { "escape", "space", "f11", "enter", "left", "right", "up", "down" };
+    public static readonly string[] KeyNames = { "escape", "space", "f11", "enter", "left", "right", "up", "down", "tab", "shift+tab" };
 
     /// <summary>The longest a step may let the game run: a day, in seconds and in frames. Longer ones are typing mistakes that would never end.</summary>
     public const float MaxSeconds = 24 * 60 * 60;
