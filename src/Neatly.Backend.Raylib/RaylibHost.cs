@@ -53,6 +53,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         _world = world;
         world.Platform.Capture = this;
         world.Platform.Clipboard = this;
+        world.Platform.PointerLook = new RaylibPointerLook();
         world.Platform.QuitHandler = () => _quit = true;
         world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         SetIcon(world);
@@ -168,9 +169,16 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     {
         // The queue of keys that went down keeps a tap that was already up again by the frame.
         for (var raw = Raylib_cs.Raylib.GetKeyPressed(); raw != 0; raw = Raylib_cs.Raylib.GetKeyPressed())
-            if (KeyOf((KeyboardKey)raw) is var key and not Key.None) world.Input.FeedKeyPress(key);
+        {
+            if ((KeyboardKey)raw == KeyboardKey.Tab) world.Input.FeedKeyPress(ShiftHeld() ? Key.ShiftTab : Key.Tab);
+            else if (KeyOf((KeyboardKey)raw) is var key and not Key.None) world.Input.FeedKeyPress(key);
+        }
         foreach (var (raw, key) in Keys) world.Input.FeedKey(key, Raylib_cs.Raylib.IsKeyDown(raw));
     }
+
+    // Tab is read from the queue alone: with Shift held it is the key back through the menus.
+    private static bool ShiftHeld() =>
+        Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
 
     private static Key KeyOf(KeyboardKey raw)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Neatly.Engine.Platform;
 using Neatly.Engine.UI;
 
 namespace Neatly.Engine.Events;
@@ -22,7 +23,14 @@ public sealed class EventSystem
     private readonly List<GameObject> _hovered = new(32);
     private bool _pointerWasPresent;
 
-    internal EventSystem(World world) => _world = world;
+    internal EventSystem(World world)
+    {
+        _world = world;
+        Focus = new KeyboardFocus(world);
+    }
+
+    /// <summary>The menus by keyboard: the focused control and its ring.</summary>
+    public KeyboardFocus Focus { get; }
 
     /// <summary>The pointer's state, also during the handlers.</summary>
     public PointerEventData Pointer => _data;
@@ -45,6 +53,14 @@ public sealed class EventSystem
     }
 
     internal void Process()
+    {
+        ProcessPointer();
+        // Keys after the pointer: a pointer that moved in this frame has put the focus ring away first.
+        Focus.Process();
+        UpdatePointerShape();
+    }
+
+    private void ProcessPointer()
     {
         var input = _world.Input;
         if (currentSelectedGameObject is { IsDestroyed: true }) currentSelectedGameObject = null;
@@ -163,6 +179,54 @@ public sealed class EventSystem
             }
         }
         if (!drag.IsDestroyed) SendAll(drag, Drag);
+    }
+
+    // ---- the pointer's shape ----
+
+    private bool _handAsked, _handAskedBefore;
+
+    /// <summary>The pointer's shape this frame: a hand over what can be pressed or dragged.</summary>
+    public PointerShape PointerShape { get; private set; }
+
+    /// <summary>
+    /// Something outside the interface that can be pressed or dragged lies under the pointer (a piece found by a
+    /// physics query): the pointer is a hand. Asked for in every frame it holds.
+    /// </summary>
+    public void AskForHand() => _handAsked = true;
+
+    private void UpdatePointerShape()
+    {
+        // What the updates of the last frame asked for counts with what the pointer is over now.
+        _handAskedBefore = _handAsked;
+        _handAsked = false;
+        var hand = _world.Input.PointerPresent && (_data.dragging || _handAskedBefore || Pressable(_data.pointerEnter));
+        var shape = hand ? PointerShape.Hand : PointerShape.Arrow;
+        if (shape == PointerShape) return;
+        PointerShape = shape;
+        _world.Platform.PointerLook?.Show(shape);
+    }
+
+    /// <summary>Whether the first control or handler up from this object can be pressed or dragged (a scroll view is scrolled, not pressed).</summary>
+    private static bool Pressable(GameObject? go)
+    {
+        for (var t = go?.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            var handled = false;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Behaviour { isActiveAndEnabled: true } b) continue;
+                if (b is Selectable s)
+                {
+                    if (s.IsInteractable()) return true;
+                    handled = true;
+                }
+                else if (b is IScrollHandler) handled = true;
+                else if (b is IPointerClickHandler or IPointerDownHandler or IDragHandler) return true;
+            }
+            if (handled) return false;
+        }
+        return false;
     }
 
     // ---- enter and exit ----
