@@ -68,6 +68,8 @@ public sealed class SoundsManager : Behaviour
             backgroundSource.gameObject.SetActive(true);
         }
         sound(World.Settings.GetInt(StoredKeys.IsSoundOn, StoredKeys.SwitchDefault) == 0);
+        musicVolume(Comfort.Volume(World, StoredKeys.MusicVolume));
+        soundVolume(Comfort.Volume(World, StoredKeys.SoundVolume));
     }
 
     protected override void Update()
@@ -130,6 +132,12 @@ public sealed class SoundsManager : Behaviour
     {
         if (backgroundSource is not null) backgroundSource.mute = value;
     }
+
+    /// <summary>The music's volume, 0..100 of what each track is made to play at; heard at once.</summary>
+    public void musicVolume(int percent) => World.Audio.SetChannelVolume(AudioChannel.Music, Math.Clamp(percent, 0, 100) / 100f);
+
+    /// <summary>The effects' volume, 0..100, for every effect of the game (the cues here, a dial's tick); heard at once.</summary>
+    public void soundVolume(int percent) => World.Audio.SetChannelVolume(AudioChannel.Effects, Math.Clamp(percent, 0, 100) / 100f);
 
     /// <summary>Mutes (true) or unmutes every effect source; the music is left alone.</summary>
     public void sound(bool value)

@@ -103,7 +103,7 @@ public sealed class Compare : Behaviour
                 cell.tag = DiagramCreation.FullTag;
                 Sparkle(cell);
             }
-            this.ShakeRotation(gameObject, new Vector3(0, 0, ShakeDegrees), new TweenArgs { Time = ShakeSeconds });
+            if (!World.ReducedMotion) this.ShakeRotation(gameObject, new Vector3(0, 0, ShakeDegrees), new TweenArgs { Time = ShakeSeconds });
             transform.position = center / collideObjects.Count;
             Invoke(nameof(moveNextLevel), SettleDelay);
             Drag.isdragging = false;

@@ -4,6 +4,7 @@ using Neatly.Engine.Audio;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Tweening;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 using Neatly.Game.State;
 
 namespace Neatly.Game.Rotation;
@@ -57,6 +58,12 @@ public sealed class DialFeel : Behaviour
 
         var input = World.Input;
         var lit = Hovered(input.PointerPosition);
+        // A piece that can be turned: the pointer is a hand over it, and it is outlined until it is taken.
+        if (lit is not null && !lit.RotationSet)
+        {
+            if (input.PointerHeld) World.Events.AskForHand();
+            else HoverOutlines.Over(lit.gameObject);
+        }
         var ticked = false;
         for (var i = 0; i < _pieces.Count; i++)
         {
