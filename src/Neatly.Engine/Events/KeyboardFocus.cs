@@ -87,6 +87,9 @@ public sealed class KeyboardFocus
 
         // The focused control went (its panel closed, a panel covered it): back to where the focus was before.
         if (!Usable(Focused)) Refocus();
+        // A screen's controls may come in one after another: a focus the game put somewhere moves to the one marked
+        // to take it first once that one is there, for as long as they are coming in.
+        else if (_placed && _world.Time.RealNow < _placedUntil && !Focused!.GetComponent<Selectable>()!.focusFirst) PreferFirst();
         var focused = Focused;
         if (focused is not null)
         {
@@ -197,6 +200,26 @@ public sealed class KeyboardFocus
         foreach (var s in _usable)
             if (s.focusFirst) { pick = s; break; }
         SetFocus(pick.gameObject);
+        _placed = true;
+        _placedUntil = _world.Time.RealNow + SettleSeconds;
+    }
+
+    /// <summary>How long after the focus was put somewhere the control marked to take it first may still take it (real seconds).</summary>
+    private const double SettleSeconds = 2.5;
+
+    private bool _placed;
+    private double _placedUntil;
+
+    private void PreferFirst()
+    {
+        CollectUsable();
+        foreach (var s in _usable)
+            if (s.focusFirst)
+            {
+                SetFocus(s.gameObject);
+                _placed = false;
+                return;
+            }
     }
 
     private void StepInReadingOrder(GameObject from, int step)
@@ -258,6 +281,7 @@ public sealed class KeyboardFocus
 
     private void SetFocus(GameObject go)
     {
+        _placed = false;
         _history.Remove(go);
         _focused = go;
         _world.Events.SetSelectedGameObject(go);

@@ -74,8 +74,8 @@ public sealed class Text : Graphic
     /// </summary>
     internal void Build(TextLayout layout, FontAsset font, Rect r, float scale)
     {
-        if (scale <= 1f) layout.Build(font, _text, _fontSize, r, _alignment, _wrap, _bestFit, _minFontSize, _lineSpacing);
-        else layout.Build(font, _text, _fontSize * scale, r, _alignment, _wrap, true, _bestFit ? _minFontSize : _fontSize, _lineSpacing);
+        layout.Build(font, _text, _fontSize, r, _alignment, _wrap, _bestFit, _minFontSize, _lineSpacing);
+        if (scale > 1f) layout.Build(font, _text, layout.FontSize * scale, r, _alignment, _wrap, true, layout.FontSize, _lineSpacing);
     }
 
     /// <summary>The size the text is shown at now (smaller than asked when shrunk to fit, larger with the larger text).</summary>
