@@ -256,7 +256,9 @@ public sealed class KeyboardFocus
             if (along <= 1f) continue;
             // Straight ahead (overlapping across the way) beats nearer but off to the side.
             var aside = vertical ? Gap(fr.X, fr.XMax, r.X, r.XMax) : Gap(fr.Y, fr.YMax, r.Y, r.YMax);
-            var score = along + aside * 2.5f;
+            // Between two straight ahead, the one whose middle is nearer the line wins.
+            var off = vertical ? MathF.Abs(r.Center.X - c.X) : MathF.Abs(r.Center.Y - c.Y);
+            var score = along + aside * 2.5f + off * 0.1f;
             if (score < bestScore) { bestScore = score; best = s; }
         }
         if (best is not null) MoveTo(best.gameObject);
