@@ -117,6 +117,10 @@ public sealed class KeyboardFocus
         if (!s.isActiveAndEnabled || !s.navigable || !s.IsInteractable()) return false;
         var r = s.transform.WorldRect;
         if (r.Width < 2f || r.Height < 2f) return false;
+        // A control waiting off the screen (a button that slides in later) is not there yet.
+        var c = r.Center;
+        var display = _world.Display;
+        if (c.X < 0 || c.Y < 0 || c.X > display.DesignWidth || c.Y > display.DesignHeight) return false;
         var scroll = ScrollOf(s.transform);
         if (scroll is not null)
         {
