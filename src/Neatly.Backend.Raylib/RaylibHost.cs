@@ -11,7 +11,7 @@ namespace Neatly.Backend.Raylib;
 /// The game in a resizable, portrait-first window: the design space scaled to fit and letterboxed, F11 for full
 /// screen, Escape as the back key (it never closes the window).
 /// </summary>
-public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
+public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard, IWindowPlacement
 {
     private readonly RaylibRenderer _renderer = new();
     private readonly Log _log;
@@ -24,6 +24,10 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     private World? _world;
 
     private readonly float? _fixedStep;
+    private readonly RaylibWindowPlacement _placement = new();
+
+    /// <summary>Where the window is (as it was before full screen, while full screen).</summary>
+    public WindowPlacement Placement => _placement.Current;
 
     public RaylibHost(WindowOptions options, Log log)
     {
@@ -40,7 +44,8 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         Raylib_cs.Raylib.InitWindow(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (is there a display? run with --headless, or under xvfb-run)");
-        Raylib_cs.Raylib.SetWindowMinSize(270, 480);
+        Raylib_cs.Raylib.SetWindowMinSize(RaylibWindowPlacement.MinWidth, RaylibWindowPlacement.MinHeight);
+        _placement.Restore(options.Placement, log);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (vsync) Raylib_cs.Raylib.SetTargetFPS(60);
         _renderer.Init(vsync);
@@ -191,6 +196,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
 
     private void ToggleFullScreen(World world)
     {
+        _placement.BeforeToggle();
         Raylib_cs.Raylib.ToggleBorderlessWindowed();
         world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }
