@@ -7,7 +7,8 @@ namespace Neatly.Game.Presentation;
 
 /// <summary>
 /// The one place the game makes sound: a music source and five effect sources, one cue per kind of sound. Music and
-/// effects follow the stored switches through the sources' mute flags, read once when the manager starts. The music
+/// effects follow the stored switches through the sources' mute flags, read once when the manager starts, and the
+/// stored volumes through the engine's music and effects channels (every effect of the game, a dial's tick too). The music
 /// tracks play in turn, each to its end and then the next, round and round, muted or not (a muted track runs on
 /// silently); one that cannot be played is passed over. It also hosts the app store's review request. One lives for
 /// the whole run (the home screen makes it).
