@@ -221,8 +221,10 @@ public sealed class EventSystem
                     if (s.IsInteractable()) return true;
                     handled = true;
                 }
+                else if (b is IPointerClickHandler or IPointerDownHandler) return true;
+                // A scroll view is dragged to scroll, not pressed.
                 else if (b is IScrollHandler) handled = true;
-                else if (b is IPointerClickHandler or IPointerDownHandler or IDragHandler) return true;
+                else if (b is IDragHandler) return true;
             }
             if (handled) return false;
         }

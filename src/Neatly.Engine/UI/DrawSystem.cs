@@ -362,9 +362,12 @@ public sealed class DrawSystem
         if (!go.activeInHierarchy) return;
         var comps = go.Components;
         Span<Vector2> c = stackalloc Vector2[4];
+        var clips = false;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is CanvasGroup { isActiveAndEnabled: true, alpha: <= 0.001f }) return;
+            // What a mask clips shows only within it: the mask's own shape is the outline's.
+            if (comps[i] is Mask { isActiveAndEnabled: true } or RectMask2D { isActiveAndEnabled: true }) clips = true;
             if (comps[i] is not Image { isActiveAndEnabled: true, sprite: { } sprite } img || img.color.A <= 0.001f) continue;
             if (img.type == ImageType.Filled && img.fillAmount < 1f) continue;
             var r = img.DrawRect();
@@ -374,6 +377,7 @@ public sealed class DrawSystem
             DrawContext.Corners(t.WorldMatrix, r, c);
             ShiftedCopies(tex, c, distance, tint);
         }
+        if (clips) return;
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) OutlinePass(children[i], distance, tint);
     }

@@ -70,8 +70,11 @@ public sealed class HoverOutlines : Behaviour
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Behaviour { isActiveAndEnabled: true } b) continue;
-                if (b is Selectable or IScrollHandler) return null;
-                if (b is IBeginDragHandler or IDragHandler or IPointerClickHandler or IPointerDownHandler) return t.gameObject;
+                if (b is Selectable) return null;
+                if (b is IPointerClickHandler or IPointerDownHandler) return t.gameObject;
+                // A scroll view is dragged to scroll, not taken.
+                if (b is IScrollHandler) return null;
+                if (b is IBeginDragHandler or IDragHandler) return t.gameObject;
             }
         }
         return null;

@@ -63,6 +63,26 @@ public class HoverOutlineTests
     {
         using var s = TidyTestGame.Ready(0);
         var pencil = s.Named("Items/Things/Pencil");
+        OnlyRoundItChanges(s, pencil, pencil.transform.WorldRect);
+    }
+
+    [Fact]
+    public void A_quest_piece_is_outlined_round_its_cells_alone_not_round_the_picture_they_show()
+    {
+        using var s = TestGame.Start("Quest", seed: 3);
+        s.World.Settings.SetInt(Neatly.Game.State.StoredKeys.IsRated, 1);
+        Assert.Null(s.RunScript("wait 4"));
+        var piece = s.World.FindObjectsOfType<Neatly.Game.Quests.Drag>()[0].gameObject;
+        // The cells are what shows of the piece: each a mask over a part of the level's picture.
+        var cells = piece.GetComponentsInChildren<Mask>().Select(m => m.transform.WorldRect).ToList();
+        Assert.NotEmpty(cells);
+        var box = cells.Aggregate((a, b) => Rect.FromCorners(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax))));
+        OnlyRoundItChanges(s, piece, box);
+    }
+
+    /// <summary>Pointing at the piece changes the picture only in and close round this box, and plainly.</summary>
+    private static void OnlyRoundItChanges(GameSession s, GameObject piece, Rect box)
+    {
         var path = Path.Combine(TestGame.NewDataDir(), "shots");
         Directory.CreateDirectory(path);
         string Shot(string name)
@@ -71,13 +91,15 @@ public class HoverOutlineTests
             Assert.True(s.Host.Screenshot(s.World, file));
             return file;
         }
-        Point(s, new Vector2(540, 1500));
+        Point(s, new Vector2(540, 1900));
         var before = PngCodec.Decode(File.ReadAllBytes(Shot("before")))!;
-        Point(s, pencil.At());
+        Point(s, box.Center);
+        // The piece, or what takes the pointer for it (a quest piece's slot, which holds nothing else that shows).
+        var shown = HoverOutlines.current!.Shown;
+        Assert.True(shown is not null && piece.transform.IsChildOf(shown.transform), $"{shown?.name} is outlined, not {piece.name}");
         var after = PngCodec.Decode(File.ReadAllBytes(Shot("after")))!;
 
-        // Every changed pixel lies within the item's box and a little round it, and there are enough of them to see.
-        var box = pencil.transform.WorldRect;
+        // Every changed pixel lies within the box and a little round it, and there are enough of them to see.
         var scale = before.Width / 1080f;
         var changed = 0;
         for (var y = 0; y < before.Height; y++)
@@ -88,7 +110,7 @@ public class HoverOutlineTests
             changed++;
             var design = new Vector2(x / scale, 1920 - y / scale);
             Assert.True(design.X > box.X - 30 && design.X < box.XMax + 30 && design.Y > box.Y - 30 && design.Y < box.YMax + 30,
-                $"a pixel changed at {design}, away from the item's box {box}");
+                $"a pixel changed at {design}, away from the piece's box {box}");
         }
         Assert.True(changed > 200, $"only {changed} pixels changed");
     }
