@@ -99,7 +99,8 @@ public sealed class KeyboardFocus
                 var key = left ? Key.Left : right ? Key.Right : up ? Key.Up : Key.Down;
                 if (!StepTaken(focused, key)) StepToward(focused, key);
             }
-            else if (enter || space) Submit(focused);
+            // Keys typed quickly may come in one frame: the move first, then the press, on where the focus went.
+            if ((enter || space) && Focused is { } target) Submit(target);
         }
         if (focused is not null && (moves || enter || space)) Use(Key.Tab, Key.ShiftTab, Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Space);
         RingTarget = Usable(Focused) ? Focused!.transform : null;
