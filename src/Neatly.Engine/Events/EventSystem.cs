@@ -10,7 +10,8 @@ namespace Neatly.Engine.Events;
 /// InitializePotentialDrag to the pressed object; Exit and Enter when the object under the pointer changed; on
 /// frames the pointer moved, BeginDrag past a threshold of <see cref="DragThreshold"/> units and Drag; on a
 /// release, PointerUp to the pressed object, then either Click (released over the object that took the press and no
-/// drag took it over) or Drop (bubbling from the object under the pointer, while dragging), then EndDrag.
+/// drag took it over) or Drop (bubbling from the object under the pointer, while dragging), then EndDrag. Then the
+/// keys of the menus (<see cref="KeyboardFocus"/>), and the pointer's shape for the host.
 /// </summary>
 public sealed class EventSystem
 {
