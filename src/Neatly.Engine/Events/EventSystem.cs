@@ -232,6 +232,40 @@ public sealed class EventSystem
         return false;
     }
 
+    // ---- pieces ----
+
+    /// <summary>
+    /// What the first handler of the pointer on this object makes it: 1 a piece (it is taken: dragged, tapped or
+    /// pressed by a handler of its own), -1 a control (a button, a slider) or a scroll view, 0 neither (nothing of its
+    /// own takes the pointer).
+    /// </summary>
+    public static int PointerRole(GameObject go)
+    {
+        var comps = go.Components;
+        var role = 0;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour { isActiveAndEnabled: true } b) continue;
+            if (b is Selectable) return -1;
+            if (b is IPointerClickHandler or IPointerDownHandler) role = 1;
+            // A scroll view is dragged to scroll, not taken.
+            else if (b is IScrollHandler) { if (role == 0) role = -1; }
+            else if (b is IBeginDragHandler or IDragHandler && role == 0) role = 1;
+        }
+        return role;
+    }
+
+    /// <summary>The piece the pointer is on when it is over this object (the first object up with a role), or null over a control, a scroll view or nothing.</summary>
+    public static GameObject? PieceUp(GameObject? go)
+    {
+        for (var t = go?.transform; t is not null; t = t.parent)
+        {
+            var role = PointerRole(t.gameObject);
+            if (role != 0) return role > 0 ? t.gameObject : null;
+        }
+        return null;
+    }
+
     // ---- enter and exit ----
 
     private readonly List<GameObject> _newChain = new(32);

@@ -40,6 +40,14 @@ public sealed class DrawSystem
 
     private float _textScale = 1f;
 
+    /// <summary>The one object drawn with an outline round its pictures (the piece under the pointer), or null.</summary>
+    public GameObject? Outlined { get; set; }
+
+    /// <summary>How <see cref="Outlined"/> is outlined.</summary>
+    public OutlineStyle OutlineStyle { get; } = new();
+
+    internal bool IsOutlined(GameObject go) => Outlined is { } o && o == go && !o.IsDestroyed;
+
     /// <summary>The colour behind everything when no camera gives one.</summary>
     public Color ClearColor { get; set; } = Color.Hex("#FFF6E5");
 
@@ -297,16 +305,12 @@ public sealed class DrawSystem
         Mask? mask = null;
         RectMask2D? rectMask = null;
         Graphic? maskGraphic = null;
-        Outline? outline = null;
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
                 case CanvasGroup g when g.isActiveAndEnabled:
                     alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
-                    break;
-                case Outline o when o.Draws:
-                    outline = o;
                     break;
                 case Mask m when m.isActiveAndEnabled:
                     mask = m;
@@ -317,7 +321,7 @@ public sealed class DrawSystem
             }
         }
         if (alpha <= 0.001f) return;
-        if (outline is not null) DrawOutline(t, outline, alpha);
+        if (IsOutlined(go)) DrawOutline(t, OutlineStyle, alpha);
 
         for (var i = 0; i < comps.Count; i++)
         {
@@ -342,15 +346,9 @@ public sealed class DrawSystem
 
     // ---- outlines and the focus ring ----
 
-    // Eight directions a silhouette is drawn shifted by, to make a line round the shape.
-    private static readonly Vector2[] Around =
-    {
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
 
     /// <summary>The light line, then the dark one, under every picture of the subtree: the pictures drawn next cover the middle.</summary>
-    private void DrawOutline(Transform t, Outline o, float alpha)
+    private void DrawOutline(Transform t, OutlineStyle o, float alpha)
     {
         if (o.edgeWidth > 0) OutlinePass(t, o.width + o.edgeWidth, DrawContext.Premultiply(o.edgeColor, alpha));
         if (o.width > 0) OutlinePass(t, o.width, DrawContext.Premultiply(o.color, alpha));
@@ -385,10 +383,13 @@ public sealed class DrawSystem
     /// <summary>A picture's silhouette drawn eight times, shifted round by a distance in design units.</summary>
     internal void ShiftedCopies(Texture silhouette, ReadOnlySpan<Vector2> corners, float distance, Color tint)
     {
+        // Eight directions round: constant data, so that the first outline of a run allocates nothing either.
+        ReadOnlySpan<float> ax = [1f, -1f, 0f, 0f, 0.7071f, -0.7071f, 0.7071f, -0.7071f];
+        ReadOnlySpan<float> ay = [0f, 0f, 1f, -1f, 0.7071f, 0.7071f, -0.7071f, -0.7071f];
         Span<Vector2> moved = stackalloc Vector2[4];
-        foreach (var d in Around)
+        for (var i = 0; i < ax.Length; i++)
         {
-            var off = d * distance;
+            var off = new Vector2(ax[i], ay[i]) * distance;
             for (var k = 0; k < 4; k++) moved[k] = corners[k] + off;
             _r.DrawQuad(silhouette, Quad.FromCorners(moved), tint);
         }

@@ -24,6 +24,7 @@ public sealed class HoverOutlines : Behaviour
     private int _reportedFrame = -10;
     private bool _quiet;
 
+
     /// <summary>The piece outlined now, or null.</summary>
     public GameObject? Shown => _shown.Exists() ? _shown : null;
 
@@ -53,47 +54,21 @@ public sealed class HoverOutlines : Behaviour
         if (!_quiet)
         {
             if (_reported.Exists() && World.Time.FrameCount - _reportedFrame <= 1) target = _reported;
-            else target = PieceUp(events.Pointer.pointerEnter);
+            else target = EventSystem.PieceUp(events.Pointer.pointerEnter);
         }
         if (target == _shown && (target is null || target.Exists())) return;
-        Show(_shown, false);
-        Show(target, true);
+        Show(target);
         _shown = target;
     }
 
-    /// <summary>The first object up from the pointer's that a piece's own pointer handler is on; null over a control or a scroll view.</summary>
-    internal static GameObject? PieceUp(GameObject? go)
+    private void Show(GameObject? piece)
     {
-        for (var t = go?.transform; t is not null; t = t.parent)
-        {
-            var comps = t.gameObject.Components;
-            for (var i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not Behaviour { isActiveAndEnabled: true } b) continue;
-                if (b is Selectable) return null;
-                if (b is IPointerClickHandler or IPointerDownHandler) return t.gameObject;
-                // A scroll view is dragged to scroll, not taken.
-                if (b is IScrollHandler) return null;
-                if (b is IBeginDragHandler or IDragHandler) return t.gameObject;
-            }
-        }
-        return null;
-    }
-
-    private void Show(GameObject? piece, bool on)
-    {
-        if (!piece.Exists()) return;
-        var outline = piece!.GetComponent<Outline>();
-        if (outline is null)
-        {
-            if (!on) return;
-            outline = piece.AddComponent<Outline>();
-        }
-        outline.color = color;
-        outline.edgeColor = edgeColor;
-        outline.width = width;
-        outline.edgeWidth = edgeWidth;
-        outline.shown = on;
+        var style = World.Drawing.OutlineStyle;
+        style.color = color;
+        style.edgeColor = edgeColor;
+        style.width = width;
+        style.edgeWidth = edgeWidth;
+        World.Drawing.Outlined = piece;
     }
 
     protected override void OnDestroy()

@@ -19,7 +19,7 @@ public class HoverOutlineTests
         s.Frame(scriptDrivesInput: true);
     }
 
-    private static bool Outlined(GameObject go) => go.GetComponent<Outline>() is { shown: true };
+    private static bool Outlined(GameObject go) => go.World.Drawing.Outlined == go;
 
     [Fact]
     public void A_tidy_item_is_outlined_while_the_pointer_is_over_it_not_while_it_is_dragged_nor_just_after_it_is_let_go()
