@@ -11,7 +11,7 @@ namespace Neatly.Backend.Raylib;
 /// The game in a resizable, portrait-first window: the design space scaled to fit and letterboxed, F11 for full
 /// screen, Escape as the back key (it never closes the window).
 /// </summary>
-public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
+public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard, IWindowPlacement
 {
     private readonly RaylibRenderer _renderer = new();
     private readonly Log _log;
@@ -24,6 +24,10 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     private World? _world;
 
     private readonly float? _fixedStep;
+    private readonly RaylibWindowPlacement _placement = new();
+
+    /// <summary>Where the window is (as it was before full screen, while full screen).</summary>
+    public WindowPlacement Placement => _placement.Current;
 
     public RaylibHost(WindowOptions options, Log log)
     {
@@ -42,7 +46,8 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         Raylib_cs.Raylib.InitWindow(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (is there a display? run with --headless, or under xvfb-run)");
-        Raylib_cs.Raylib.SetWindowMinSize(270, 480);
+        Raylib_cs.Raylib.SetWindowMinSize(RaylibWindowPlacement.MinWidth, RaylibWindowPlacement.MinHeight);
+        _placement.Restore(options.Placement, log);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (vsync) Raylib_cs.Raylib.SetTargetFPS(60);
         _renderer.Init(vsync);
@@ -55,6 +60,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         _world = world;
         world.Platform.Capture = this;
         world.Platform.Clipboard = this;
+        world.Platform.PointerLook = new RaylibPointerLook();
         world.Platform.QuitHandler = () => _quit = true;
         world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         SetIcon(world);
@@ -188,9 +194,16 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     {
         // The queue of keys that went down keeps a tap that was already up again by the frame.
         for (var raw = Raylib_cs.Raylib.GetKeyPressed(); raw != 0; raw = Raylib_cs.Raylib.GetKeyPressed())
-            if (KeyOf((KeyboardKey)raw) is var key and not Key.None) world.Input.FeedKeyPress(key);
+        {
+            if ((KeyboardKey)raw == KeyboardKey.Tab) world.Input.FeedKeyPress(ShiftHeld() ? Key.ShiftTab : Key.Tab);
+            else if (KeyOf((KeyboardKey)raw) is var key and not Key.None) world.Input.FeedKeyPress(key);
+        }
         foreach (var (raw, key) in Keys) world.Input.FeedKey(key, Raylib_cs.Raylib.IsKeyDown(raw));
     }
+
+    // Tab is read from the queue alone: with Shift held it is the key back through the menus.
+    private static bool ShiftHeld() =>
+        Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
 
     private static Key KeyOf(KeyboardKey raw)
     {
@@ -203,6 +216,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
 
     private void ToggleFullScreen(World world)
     {
+        _placement.BeforeToggle();
         Raylib_cs.Raylib.ToggleBorderlessWindowed();
         world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }

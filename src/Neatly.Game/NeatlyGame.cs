@@ -47,5 +47,6 @@ public sealed class NeatlyGame : IGameDefinition
         State.GlobalValues.rewardedInterstitialID = config.InterstitialAdUnit;
         // The store app's links open the store's web page on the desktop.
         world.Platform.Uris.SchemeMapper = Outreach.StoreLinks.MapScheme;
+        Presentation.Comfort.Apply(world);
     }
 }

@@ -75,10 +75,16 @@ public sealed class GameSession : IDisposable
             return new GameSession(world, headless);
         }
 
+        // The window comes back as it was left, unless --size says otherwise.
+        var memory = new WindowMemory(world.Settings);
+        var placement = memory.Remembered;
+        if (placement is { } left && o.SizeGiven) placement = left with { Width = o.Width, Height = o.Height, FullScreen = false };
+        var (width, height) = placement is { } p ? (p.Width, p.Height) : (o.Width, o.Height);
+
         // The first scene is built, and its pictures drawn, while the window opens: nothing else touches the world
         // until the window is up.
         var display = new Neatly.Engine.UI.Display(world.Display.DesignWidth, world.Display.DesignHeight);
-        display.Resize(o.Width, o.Height);
+        display.Resize(width, height);
         var prepare = Task.Run(() =>
         {
             var t0 = timeline?.Now ?? 0;
@@ -91,7 +97,7 @@ public sealed class GameSession : IDisposable
         });
         IFrameHost window;
         var w0 = timeline?.Now ?? 0;
-        try { window = hosts!.OpenWindow(new WindowOptions(game.App.ProductName, o.Width, o.Height) { VSync = o.VSync, FixedStep = o.FixedStep }, log); }
+        try { window = hosts!.OpenWindow(new WindowOptions(game.App.ProductName, width, height) { VSync = o.VSync, FixedStep = o.FixedStep, Placement = placement }, log); }
         catch
         {
             prepare.Wait();
@@ -103,8 +109,11 @@ public sealed class GameSession : IDisposable
         timeline?.Add("waiting for the preparation", p0);
         window.Attach(world);
         if (!world.Scenes.LoadPending) world.Scenes.LoadScene(first);
-        return new GameSession(world, window);
+        return new GameSession(world, window) { _memory = window is IWindowPlacement ? memory : null };
     }
+
+    // Where the window is kept from one run to the next (a window run only).
+    private WindowMemory? _memory;
 
     /// <summary>Runs one frame: input, update, drawing, end of frame.</summary>
     public void Frame(bool scriptDrivesInput = false) => Frame(scriptDrivesInput, null);
@@ -121,6 +130,7 @@ public sealed class GameSession : IDisposable
         Host.Present(World);
         timeline?.Add("first frame: drawn, pictures uploaded, shown", t1);
         World.EndFrame();
+        if (_memory is not null && Host is IWindowPlacement window) _memory.Watch(window.Placement, World.Time.RealNow);
     }
 
     public void Frames(int n)
@@ -144,6 +154,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        if (_memory is not null && Host is IWindowPlacement window) _memory.Close(window.Placement);
         World.Audio.Backend?.Dispose();
         Host.Dispose();
     }

@@ -14,6 +14,9 @@ public sealed class RunOptions
     public string? Screenshot { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
+
+    /// <summary>--size was given: it wins over the size the window was left at last time.</summary>
+    public bool SizeGiven { get; set; }
     public bool RealPointer { get; set; }
 
     /// <summary>Frames wait for the display's refresh (off only to measure how long frames take).</summary>

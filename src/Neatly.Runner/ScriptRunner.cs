@@ -187,6 +187,7 @@ public sealed class ScriptRunner
         "right" => Key.Right,
         "up" => Key.Up,
         "tab" => Key.Tab,
+        "shift+tab" => Key.ShiftTab,
         _ => Key.Down,
     };
 }

@@ -27,7 +27,7 @@ public sealed record ScriptStep(int Line, string Verb, string[] Args)
         ["dump"] = (1, 1, "dump FILE"),
     };
 
-    public static readonly string[] KeyNames = { "escape", "space", "f11", "enter", "left", "right", "up", "down", "tab" };
+    public static readonly string[] KeyNames = { "escape", "space", "f11", "enter", "left", "right", "up", "down", "tab", "shift+tab" };
 
     public static readonly string[] WindowStates = { "focused", "unfocused", "minimized" };
 

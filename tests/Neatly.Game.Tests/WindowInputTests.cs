@@ -137,6 +137,26 @@ public class WindowInputTests
     }
 
     [Fact]
+    public void The_keys_of_the_menus_reach_the_game_from_the_window()
+    {
+        using var display = VirtualDisplay.Ensure(out var error);
+        Assert.True(display is not null, error);
+        using var game = new WindowRun("Stub");
+        game.Window();
+        game.WaitFor("stub: ready");
+        // Tab shows the focus ring on the check scene's only button; Enter and Space press it while it shows.
+        XDo("key", "--delay", "0", "Tab");
+        game.WaitFor("stub: focus ring on PlayBtn");
+        XDo("key", "--delay", "0", "Return");
+        game.WaitFor("stub: button pressed 1");
+        XDo("key", "--delay", "0", "shift+Tab");
+        XDo("key", "--delay", "0", "space");
+        game.WaitFor("stub: button pressed 2");
+        var output = game.Finish();
+        Assert.DoesNotContain("stub: button pressed 3", output);
+    }
+
+    [Fact]
     public void The_window_starts_quietly_and_shows_the_game_icon()
     {
         using var display = VirtualDisplay.Ensure(out var error);

@@ -78,6 +78,12 @@ public sealed class World
     public bool QuitRequested { get; private set; }
 
     /// <summary>
+    /// The player asked for less motion: animators do not move, turn or resize (a clip's movement is where it ends,
+    /// a looping one holds still), while their fades play as made.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>
     /// Extra sections of the state dump that a game adds, by name: each writes its own JSON value (written by hand,
     /// so that the natively compiled game needs no reflection to dump it).
     /// </summary>

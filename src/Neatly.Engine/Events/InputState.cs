@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Neatly.Engine.Events;
 
-/// <summary>Keys the game and the automation scripts know.</summary>
-public enum Key { None, Escape, Space, F11, Enter, Left, Right, Up, Down, Tab }
+/// <summary>Keys the game and the automation scripts know. Tab with Shift held is a key of its own (back through the menus).</summary>
+public enum Key { None, Escape, Space, F11, Enter, Left, Right, Up, Down, Tab, ShiftTab }
 
 /// <summary>One step of the pointer within a frame: where it was and whether the button was down after the step.</summary>
 public readonly record struct PointerStep(Vector2 Position, bool Held);
@@ -61,6 +61,12 @@ public sealed class InputState
     public bool MultiTouchEnabled { get; set; } = true;
 
     public bool GetKeyDown(Key k) => _pressed.Contains(k);
+
+    /// <summary>
+    /// The key went down in this frame and something has acted on it (the menus pressed a button with it): nobody
+    /// after it in the frame sees it go down.
+    /// </summary>
+    public void Use(Key k) => _pressed.Remove(k);
 
     // ---- feeding ----
 

@@ -248,7 +248,11 @@ public sealed partial class TransitionEffect : Behaviour
     public void SkipBtn_InOUt()
     {
         if (SkipBtn is not null && SkinBt_InOut.Length >= 2 && SkinBt_InOut[InOut_Index] is { } to)
-            this.MoveTo(SkipBtn, to.position, new TweenArgs { Time = 0.8f, Ease = Ease.Spring });
+        {
+            // Less motion: it is there (fading in) or gone at once.
+            if (World.ReducedMotion) Motion.Arrive(SkipBtn, to.position, null);
+            else this.MoveTo(SkipBtn, to.position, new TweenArgs { Time = 0.8f, Ease = Ease.Spring });
+        }
         InOut_Index = 1 - InOut_Index;
         Invoke(nameof(SkipBtn_InOUt), World.Random.Range(20, 30));
     }

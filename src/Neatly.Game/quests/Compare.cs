@@ -134,7 +134,7 @@ public sealed class Compare : Behaviour, IUndoablePlacement
                 cell.tag = DiagramCreation.FullTag;
                 Sparkle(cell);
             }
-            this.ShakeRotation(gameObject, new Vector3(0, 0, ShakeDegrees), new TweenArgs { Time = ShakeSeconds });
+            if (!World.ReducedMotion) this.ShakeRotation(gameObject, new Vector3(0, 0, ShakeDegrees), new TweenArgs { Time = ShakeSeconds });
             // Its cells' middle onto the middle of the cells under them (the cells are centred on the holder by their outline).
             transform.position += center / collideObjects.Count - CellsMiddle();
             Invoke(nameof(moveNextLevel), SettleDelay);

@@ -5,6 +5,7 @@ using Neatly.Engine.Physics;
 using Neatly.Engine.Resources;
 using Neatly.Engine.Tweening;
 using Neatly.Engine.UI;
+using Neatly.Game.Presentation;
 using Neatly.Game.State;
 
 namespace Neatly.Game.Rotation;
@@ -90,6 +91,12 @@ public sealed class DialFeel : Behaviour
         // A held piece keeps its light wherever the pointer goes, and no other piece lights meanwhile.
         var lit = Held() ?? Hovered(input.PointerPosition);
         var focused = _keys?.Focused;
+        // A piece that can be turned: the pointer is a hand over it, and it is outlined until it is taken.
+        if (lit is not null && !lit.RotationSet)
+        {
+            if (input.PointerHeld) World.Events.AskForHand();
+            else HoverOutlines.Over(lit.gameObject);
+        }
         var ticked = false;
         for (var i = 0; i < _pieces.Count; i++)
         {

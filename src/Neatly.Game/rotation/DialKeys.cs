@@ -30,6 +30,9 @@ public sealed class DialKeys : Behaviour
             _level?.GetComponentsInChildren(_pieces, true);
             Focused = null;
         }
+        // While the level is played the keys turn its pieces; a panel over it, or its end, gives them back to the menus.
+        var live = _pieces.Count > 0 && _gc is { IsComplete: false } && !Overlays.AnyOpen;
+        World.Events.Focus.KeysTakenBy = live ? this : null;
         if (_pieces.Count == 0 || _gc is null) return;
         if (_gc.IsComplete)
         {
@@ -47,6 +50,11 @@ public sealed class DialKeys : Behaviour
         if (turn == 0) return;
         Focused ??= Next(null, 1);
         Focused?.Step(turn);
+    }
+
+    protected override void OnDisable()
+    {
+        if (World.Events.Focus.KeysTakenBy == this) World.Events.Focus.KeysTakenBy = null;
     }
 
     /// <summary>The next free piece after this one in the level's order (round the end), or the first free one.</summary>

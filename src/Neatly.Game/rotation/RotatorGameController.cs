@@ -113,8 +113,15 @@ public sealed class RotatorGameController : Behaviour
             CurrentLevel = World.Instantiate(template, FrameRef.transform, false);
             TotalObj = CurrentLevel.transform.childCount;
             if (TotalObj == 0) World.Log.Error($"rotation: level {Cur_level} has no pieces to turn");
-            this.MoveTo(CurrentLevel, FrameRef.transform.position,
-                new TweenArgs { Time = SlideSeconds, Ease = Ease.Spring, OnComplete = nameof(itemsAnimation) });
+            // Less motion: the level is in its place at once.
+            if (World.ReducedMotion)
+            {
+                CurrentLevel.transform.position = FrameRef.transform.position;
+                Invoke(nameof(itemsAnimation), SlideSeconds);
+            }
+            else
+                this.MoveTo(CurrentLevel, FrameRef.transform.position,
+                    new TweenArgs { Time = SlideSeconds, Ease = Ease.Spring, OnComplete = nameof(itemsAnimation) });
         }
         if (Cur_level == 0) Invoke(nameof(TutorialPNl), TutorialDelay);
     }
