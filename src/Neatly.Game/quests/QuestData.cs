@@ -73,6 +73,20 @@ public static class QuestData
         && Entry(root, questType, levelNumber, Blocks) is not null
         && Entry(root, questType, levelNumber, Options) is not null;
 
+    /// <summary>The level read and checked as playable; null with the reason when the file lacks it or it cannot be played.</summary>
+    public static QuestLevel? Level(JsonElement root, int questType, int levelNumber, out string problem)
+    {
+        if (!HasLevel(root, questType, levelNumber))
+        {
+            problem = $"has no level {levelNumber} of quest type {questType}";
+            return null;
+        }
+        var level = QuestLevel.Read(Entry(root, questType, levelNumber, Hurdles)!, Entry(root, questType, levelNumber, Blocks)!,
+            Entry(root, questType, levelNumber, Options)!, out var why);
+        problem = level is null ? $"has level {levelNumber} of quest type {questType}, but it cannot be played: {why}" : "";
+        return level;
+    }
+
     /// <summary>Number of quest types in the file.</summary>
     public static int TypeCount(JsonElement root) =>
         root.ValueKind == JsonValueKind.Object && root.TryGetProperty("Quest", out var q) && q.ValueKind == JsonValueKind.Array ? q.GetArrayLength() : 0;
