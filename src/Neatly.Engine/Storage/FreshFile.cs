@@ -82,7 +82,8 @@ public static class FreshFile
         for (var n = 2; Path.Exists(aside) || new FileInfo(aside).LinkTarget is not null; n++) aside = path + ".aside-" + stamp + "-" + n;
         try
         {
-            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, aside);
+            // A folder, or a link to one, moves as a folder (the link itself is what moves); all else as a file.
+            if (Directory.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
         }
         catch (UnauthorizedAccessException e) { throw new IOException(e.Message, e); }

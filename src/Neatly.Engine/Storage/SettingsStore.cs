@@ -239,8 +239,9 @@ public sealed class SettingsStore
         for (var n = 2; Path.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
         try
         {
-            // A folder in the store's place is moved aside too, or no save could ever take its place.
-            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, aside);
+            // A folder in the store's place (or a link to one: the link is what moves) is moved aside too, or no save
+            // could ever take its place.
+            if (Directory.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
             return "moved aside to " + Path.GetFileName(aside);
         }

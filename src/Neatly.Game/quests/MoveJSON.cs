@@ -29,8 +29,19 @@ public sealed class MoveJSON : Behaviour
         // A data folder that keeps no files (the platform has said why) gets no copy: the quests read the installed file.
         if (!world.Platform.KeepsFiles) return false;
         var destination = Path.Combine(world.Platform.DataFolder, database);
-        if (File.Exists(destination)) return true;
+        if (IsFile(destination)) return true;
         return CopyAfresh(world, database);
+    }
+
+    // A link that leads nowhere (or round in a loop) is no copy, though .NET says that it exists.
+    private static bool IsFile(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.LinkTarget is null ? info.Exists : info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo { Exists: true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Writes the installed file over the copy (or makes it); false with a log line when it cannot.</summary>
