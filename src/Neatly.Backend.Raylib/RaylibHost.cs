@@ -33,6 +33,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         // raylib cannot recover from a window that fails to open, so ask first whether there is a display at all.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the window on: run with --headless, or under xvfb-run");
+        NativeHeap.Tune();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -196,6 +197,9 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         if (capture) CaptureBeforePresent(wantPixels);
         // A frame that is kept as a picture waits for every picture at its exact size; others never wait.
         world.Drawing.Draw(_renderer, world.Display, live: !capture);
+        if (_renderer.FreedBytes < NativeHeap.TrimAfterBytes) return;
+        _renderer.FreedBytes = 0;
+        NativeHeap.Trim();
     }
 
     // Kept apart from Present: a closure there would be allocated on every frame.

@@ -22,6 +22,7 @@ public sealed class DrawSystem
     internal DrawSystem(World world)
     {
         _world = world;
+        SkiaLimits.Apply();
         _ctx = new DrawContext(this);
         Fonts = new FontLibrary(world.Platform.AssetsFolder, world.Log);
     }

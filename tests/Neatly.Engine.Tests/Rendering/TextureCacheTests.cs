@@ -80,6 +80,31 @@ public class TextureCacheTests
         Assert.False(rest.Disposed);
     }
 
+    [Fact]
+    public void The_pictures_of_a_scene_left_are_let_go_within_five_seconds_and_those_of_the_scene_shown_are_kept()
+    {
+        var renderer = new CountingRenderer();
+        var cache = new TextureCache(renderer, new RasterPrefetch()) { Live = true };
+        var left = NewDisc();
+        var shown = SpriteDecoder.FromSvgText("shown", Disc);
+        var hidden = SpriteDecoder.FromSvgText("hidden", Disc);
+        var leftTexture = cache.Get(left, 200, 200)!;
+        var hiddenTexture = cache.Get(hidden, 200, 200)!;
+        // The next scene's walk finds the shown picture and the hidden one (a panel not open yet), not the one left.
+        var now = 0.0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            cache.Has(new RasterPrefetch.Key(shown, 256, 256, false), walk: 1);
+            cache.Has(new RasterPrefetch.Key(hidden, 256, 256, false), walk: 1);
+            cache.Get(shown, 200, 200);
+            cache.EndFrame();
+            cache.BeginFrame(now += 1.0 / 60);
+        }
+        Assert.True(leftTexture.Disposed);
+        Assert.False(hiddenTexture.Disposed);
+        Assert.Equal(2, cache.Count);
+    }
+
     [Theory]
     [InlineData(150, 100, 160, 128)]   // shown smaller: shrunk to its size step by the rasteriser
     [InlineData(900, 700, 600, 400)]   // shown larger: uploaded at its own size, enlarged when drawn

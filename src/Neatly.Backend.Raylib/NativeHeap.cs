@@ -1,0 +1,49 @@
+using System.Runtime.InteropServices;
+
+namespace Neatly.Backend.Raylib;
+
+/// <summary>
+/// The C library's heap in the window's process. Pictures are rasterised on many threads, and a scene's textures
+/// (kept by the software GL in that heap) are freed all at once some seconds after the scene is left; as glibc keeps
+/// freed memory by default (an arena for every thread that ever allocated, and a threshold for handing large blocks
+/// back that rises each time one is freed), a long session would keep the memory of every scene it passed through.
+/// A few arenas, a fixed threshold, and a trim once a good amount of texture memory has been freed give it back.
+/// Only glibc has these calls; elsewhere nothing is done.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private const int TrimThreshold = -1, MmapThreshold = -3, ArenaMax = -8;
+
+    /// <summary>Freed texture memory worth handing back to the system.</summary>
+    public const long TrimAfterBytes = 4L << 20;
+
+    private static bool _available = OperatingSystem.IsLinux();
+
+    /// <summary>Called once, before the window (and the GL) allocate anything.</summary>
+    public static void Tune()
+    {
+        Call(() =>
+        {
+            Mallopt(ArenaMax, 2);
+            // Fixed values also stop glibc from raising them as blocks are freed.
+            Mallopt(MmapThreshold, 64 * 1024);
+            Mallopt(TrimThreshold, 1 << 20);
+        });
+    }
+
+    /// <summary>Hands the free pages of every arena back to the system (a few milliseconds; after a scene's textures went).</summary>
+    public static void Trim() => Call(() => MallocTrim(0));
+
+    private static void Call(Action call)
+    {
+        if (!_available) return;
+        try { call(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _available = false; }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int parameter, int value);
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+}
