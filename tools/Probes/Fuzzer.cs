@@ -9,9 +9,9 @@ namespace Neatly.Tools.Probes;
 
 /// <summary>
 /// What the fuzzer saw: the damaged files tried, how many of them the game noticed (it logged a warning or an error),
-/// and each crash or hang, with where its input was kept.
+/// each crash or hang, with where its input was kept, and how often each target was tried.
 /// </summary>
-public sealed record FuzzReport(int Cases, int Noticed, IReadOnlyList<string> Crashes);
+public sealed record FuzzReport(int Cases, int Noticed, IReadOnlyList<string> Crashes, IReadOnlyDictionary<string, int> Tried);
 
 /// <summary>
 /// Damages one content or data file at a time (scenes, level prefabs, animations, pictures, sounds, the palette,
@@ -59,6 +59,7 @@ public static class Fuzzer
         var assets = Path.Combine(root, "assets");
         var data = Path.Combine(root, "data");
         var crashes = new List<string>();
+        var tried = new Dictionary<string, int>(StringComparer.Ordinal);
         var noticed = 0;
         try
         {
@@ -66,19 +67,22 @@ public static class Fuzzer
             var targets = Directory.GetFiles(assets, "*", SearchOption.AllDirectories)
                 .Where(f => Fuzzed.Contains(Path.GetExtension(f))).Select(f => Path.GetRelativePath(assets, f))
                 .Concat(DataFiles).Order(StringComparer.Ordinal).ToArray();
+            var installed = targets.Where(t => t.StartsWith("Data" + Path.DirectorySeparatorChar, StringComparison.Ordinal)).ToArray();
             var hostile = OperatingSystem.IsLinux()
                 ? HostileNames.SelectMany(n => HostileKinds.Select(k => $"hostile:{k}:{n}")).ToArray()
                 : Array.Empty<string>();
             var i = 0;
             for (; i < cases && crashes.Count < 20; i++)
             {
-                // Every data file is tried often, not once in a few hundred: one case in four is one of them, one in
-                // eight something hostile in the data folder.
+                // Every data file is tried often, not once in a few hundred: one case in four is a file of the data
+                // folder, one in eight an installed data file, one in eight something hostile in the data folder.
                 var roll = random.Next(8);
                 var target = roll == 0 && hostile.Length > 0 ? hostile[random.Next(hostile.Length)]
                     : roll <= 2 ? DataFiles[random.Next(DataFiles.Length)]
+                    : roll == 3 ? installed[random.Next(installed.Length)]
                     : targets[random.Next(targets.Length)];
                 var caseSeed = random.Next();
+                tried[target] = tried.GetValueOrDefault(target) + 1;
                 var failure = RunCase(target, caseSeed, root, assets, data, out var damaged, out var complained);
                 if (complained) noticed++;
                 if (progress is not null && (i + 1) % 1000 == 0) progress.WriteLine($"  {i + 1} cases, {crashes.Count} crashes");
@@ -87,7 +91,7 @@ public static class Fuzzer
                 crashes.Add($"case {i} ({target}, seed {caseSeed}): {failure}; input kept as {kept}");
                 if (failure.StartsWith("hang")) { i++; break; }
             }
-            return new FuzzReport(i, noticed, crashes);
+            return new FuzzReport(i, noticed, crashes, tried);
         }
         finally
         {
