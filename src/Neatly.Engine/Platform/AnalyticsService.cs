@@ -81,7 +81,7 @@ public sealed class AnalyticsService
         if (file is null)
         {
             var aside = Storage.FreshFile.MoveAside(FilePath);
-            _log.Warn($"analytics: {FilePath} {problem}; it was moved aside to {Path.GetFileName(aside)} and a new file is started");
+            _log.Warn($"analytics: {FilePath}: {problem}; it was moved aside to {Path.GetFileName(aside)} and a new file is started");
             file = Storage.FreshFile.OpenToAppend(FilePath, out problem) ?? throw new IOException(problem);
         }
         using (file)
