@@ -206,8 +206,9 @@ public sealed class Sprite : IAsset
     /// <summary>A raster picture's pixels, straight RGBA; throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
     internal static SKBitmap Decode(byte[] encoded, out SKImageInfo size)
     {
-        using var data = SKData.CreateCopy(encoded);
-        using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("it is not a picture");
+        // The codec takes the stream over and lets it go with itself.
+        using var codec = SKCodec.Create(new SKMemoryStream(encoded), out var opened)
+            ?? throw new InvalidDataException(opened == SKCodecResult.Success ? "it is not a picture" : $"it is not a readable picture ({Describe(opened)})");
         size = codec.Info;
         if (size.Width < 1 || size.Height < 1 || size.Width > MaxRasterSide || size.Height > MaxRasterSide)
             throw new InvalidDataException($"its size {size.Width} x {size.Height} is outside 1..{MaxRasterSide}");
