@@ -239,6 +239,23 @@ public sealed class TextureCache
         foreach (var k in _stale) _sprites.Remove(k);
     }
 
+    /// <summary>
+    /// Lets go at once of every picture the latest scene walk did not find: a scene was left, and its pictures
+    /// would otherwise stay until the next one's are made, and both scenes be held at once.
+    /// </summary>
+    internal void ReleaseOutsideWalk()
+    {
+        _stale.Clear();
+        foreach (var (k, ps) in _sprites)
+        {
+            if (ps.Walk == _walk) continue;
+            foreach (var s in ps.Sizes)
+                if (s.Texture is not null) _renderer.DestroyTexture(s.Texture);
+            _stale.Add(k);
+        }
+        foreach (var k in _stale) _sprites.Remove(k);
+    }
+
     public void Clear()
     {
         foreach (var ps in _sprites.Values)

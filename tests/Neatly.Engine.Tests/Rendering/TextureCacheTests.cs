@@ -1,3 +1,4 @@
+using Neatly.Engine.Scenes;
 using System.Numerics;
 using Neatly.Engine.Backend.Headless;
 using Neatly.Engine.Platform;
@@ -163,5 +164,43 @@ public class TextureCacheTests
         Assert.Equal(2, renderer.Made.Count);
         Assert.Equal((320, 320, false), renderer.Made[1]);
         Assert.Equal(0, w.Drawing.MainThreadRasterisations);
+    }
+
+    [Fact]
+    public void In_a_live_window_the_pictures_of_a_scene_left_go_as_the_next_scene_is_drawn_and_a_shared_one_stays()
+    {
+        var w = TestWorlds.WithScene("""
+            object Canvas
+              Canvas
+              object Left size=(300,300)
+                Image
+              object Shared size=(200,200)
+                Image
+            """, out _);
+        var left = NewDisc();
+        var shared = SpriteDecoder.FromSvgText("shared", Disc);
+        w.Obj("Left").GetComponent<Image>()!.sprite = left;
+        w.Obj("Shared").GetComponent<Image>()!.sprite = shared;
+        w.Frames(1);
+        var renderer = new CountingRenderer();
+        var display = new Display(1080, 1920);
+        display.Resize(540, 960);
+        w.Drawing.Draw(renderer, display, live: true);
+        var textures = renderer.Drawn.Where(t => t is not null).ToList();
+        Assert.Equal(2, textures.Count);
+
+        w.Scenes.LoadNow("Next", 1);
+        SceneFiles.LoadInto(w, """
+            object Canvas
+              Canvas
+              object Shared size=(200,200)
+                Image
+            """);
+        w.Obj("Shared").GetComponent<Image>()!.sprite = shared;
+        w.Frames(1);
+        w.Drawing.Draw(renderer, display, live: true);
+
+        Assert.Single(textures, t => t!.Disposed);
+        Assert.Contains(renderer.Drawn, t => t is not null && !t.Disposed && textures.Contains(t));
     }
 }
