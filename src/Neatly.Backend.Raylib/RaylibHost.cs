@@ -37,6 +37,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard, IWindow
         // raylib cannot recover from a window that fails to open, so ask first whether there is a display at all.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the window on: run with --headless, or under xvfb-run");
+        NativeHeap.Tune();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Left to itself raylib stops the whole loop while the window is minimised, so the game would never see it
         // minimised (nor keep the music fed): it runs on, and a timed level pauses itself.
@@ -230,6 +231,9 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard, IWindow
         if (capture) CaptureBeforePresent(wantPixels);
         // A frame that is kept as a picture waits for every picture at its exact size; others never wait.
         world.Drawing.Draw(_renderer, world.Display, live: !capture);
+        if (_renderer.FreedBytes < NativeHeap.TrimAfterBytes) return;
+        _renderer.FreedBytes = 0;
+        NativeHeap.Trim();
     }
 
     // Kept apart from Present: a closure there would be allocated on every frame.

@@ -136,7 +136,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         if (texture.Disposed) return;
         texture.MarkDisposed();
         Raylib_cs.Raylib.UnloadTexture((Texture2D)texture.Handle);
+        FreedBytes += (long)texture.Width * texture.Height * 4;
     }
+
+    /// <summary>Bytes of textures freed since the host last handed memory back (see <see cref="NativeHeap"/>).</summary>
+    internal long FreedBytes { get; set; }
 
     // ---- recording ----
 

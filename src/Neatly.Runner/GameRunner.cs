@@ -10,6 +10,12 @@ public static class GameRunner
     public static int Main(string[] args, IGameDefinition game, IHostFactory hosts)
     {
         var o = CommandLine.Parse(args, out var error);
+        // A scene name is checked against the game's own list here, where the game is known.
+        if (o?.Scene is { } scene && !game.BuildList.Contains(scene, StringComparer.Ordinal))
+        {
+            error = $"--scene {Engine.Log.Printable(scene, 80)} is not a scene of the game (the scenes: {string.Join(", ", game.BuildList)})";
+            o = null;
+        }
         if (o is null)
         {
             Console.Error.WriteLine(error);

@@ -22,6 +22,7 @@ public sealed class DrawSystem
     internal DrawSystem(World world)
     {
         _world = world;
+        SkiaLimits.Apply();
         _ctx = new DrawContext(this);
         Fonts = new FontLibrary(world.Platform.AssetsFolder, world.Log);
     }
@@ -274,12 +275,32 @@ public sealed class DrawSystem
             Prefetch.Request(key);
             if (!_s.Textures.HasAny(key.Sprite, key.Flat)) _mustWait.Add(key);
         }
+        // Another scene: the pictures of the one left go now, while the new ones are drawn, not some seconds later.
+        if (ScenesChanged())
+        {
+            foreach (var key in _hiddenKeys) _s.Textures.Has(key, _walks);
+            _s.Textures.ReleaseOutsideWalk();
+        }
         // What has nothing to stand in for it (a new scene) is waited for here, all at once: the frame then uploads
         // it all with the processor to itself, instead of uploading each picture while the others are still drawn.
         foreach (var key in _mustWait) Prefetch.Wait(key);
         foreach (var key in _hiddenKeys) _wanted.Add(key);
         Prefetch.Retain(_wanted);
         _hiddenWaiting = _hiddenKeys.Count > 0;
+    }
+
+    private readonly List<Scene> _walkedScenes = new();
+
+    // Whether the loaded scenes differ from those of the last walk (remembered for the next).
+    private bool ScenesChanged()
+    {
+        var scenes = _world.Scenes.LoadedScenes;
+        var same = scenes.Count == _walkedScenes.Count;
+        for (var i = 0; same && i < scenes.Count; i++) same = ReferenceEquals(scenes[i], _walkedScenes[i]);
+        if (same) return false;
+        _walkedScenes.Clear();
+        for (var i = 0; i < scenes.Count; i++) _walkedScenes.Add(scenes[i]);
+        return true;
     }
 
     private void RequestHidden()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Neatly.Engine;
+using Neatly.Engine.Storage;
 using Neatly.Engine.UI;
 using Neatly.Game.Presentation;
 using Neatly.Game.State;
@@ -84,9 +85,11 @@ public sealed class ShareSheet : Behaviour
         try
         {
             folder = PicturesFolder();
-            Directory.CreateDirectory(folder);
-            saved = FreeName(folder);
-            File.Copy(file, saved);
+            MakeFolder(folder);
+            // The share picture lies in the data folder, where anything may have taken its place: read within bounds.
+            var bytes = BoundedFile.Read(file, MaxPictureBytes, out var refused)
+                ?? throw new IOException($"the picture {Path.GetFileName(file)} cannot be read ({refused ?? "it is gone"})");
+            saved = WriteNew(folder, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -205,12 +208,45 @@ public sealed class ShareSheet : Behaviour
         return folder;
     }
 
-    // A saved picture never replaces an earlier one.
-    private string FreeName(string folder)
+    // A saved picture never replaces an earlier one, nor anything else: it is made new under the first free name.
+    private string WriteNew(string folder, byte[] bytes)
     {
         var stem = World.Platform.App.ProductName + " " + WallClock.Now().ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
-        var path = Path.Combine(folder, stem + ".png");
-        for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem} ({n}).png");
-        return path;
+        for (var n = 1; ; n++)
+        {
+            var path = Path.Combine(folder, n == 1 ? stem + ".png" : $"{stem} ({n}).png");
+            if (Path.Exists(path) || new FileInfo(path).LinkTarget is not null)
+            {
+                if (n < MaxNameTries) continue;
+                throw new IOException($"{folder} has no free name for the picture");
+            }
+            using (var picture = FreshFile.CreateNew(path)) picture.Write(bytes);
+            return path;
+        }
+    }
+
+    private const int MaxNameTries = 1000;
+
+    /// <summary>Larger than any screenshot the game writes (a 4K screen as PNG is under 30 MB).</summary>
+    public const int MaxPictureBytes = 64 << 20;
+
+    // Inside a data folder, every folder on the way must be a folder of its own: a link there would lead the picture
+    // out of it, so one is moved aside (as is a file with a folder's name) and a real folder made.
+    private void MakeFolder(string folder)
+    {
+        if (World.Platform.DataFolderOnly)
+        {
+            var data = Path.TrimEndingDirectorySeparator(Path.GetFullPath(World.Platform.DataFolder));
+            var path = data;
+            foreach (var part in Path.GetRelativePath(data, folder).Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+            {
+                path = Path.Combine(path, part);
+                var isLink = new FileInfo(path).LinkTarget is not null;
+                if (!isLink && (Directory.Exists(path) || !Path.Exists(path))) continue;
+                var aside = FreshFile.MoveAside(path);
+                World.Log.Warn($"share: {path} was not a folder of the data folder's own; it was moved aside to {Path.GetFileName(aside)}");
+            }
+        }
+        Directory.CreateDirectory(folder);
     }
 }
