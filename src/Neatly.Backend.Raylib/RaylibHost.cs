@@ -11,7 +11,7 @@ namespace Neatly.Backend.Raylib;
 /// The game in a resizable, portrait-first window: the design space scaled to fit and letterboxed, F11 for full
 /// screen, Escape as the back key (it never closes the window).
 /// </summary>
-public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
+public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard, IWindowPlacement
 {
     private readonly RaylibRenderer _renderer = new();
     private readonly Log _log;
@@ -24,6 +24,10 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     private World? _world;
 
     private readonly float? _fixedStep;
+    private readonly RaylibWindowPlacement _placement = new();
+
+    /// <summary>Where the window is (as it was before full screen, while full screen).</summary>
+    public WindowPlacement Placement => _placement.Current;
 
     public RaylibHost(WindowOptions options, Log log)
     {
@@ -34,13 +38,16 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the window on: run with --headless, or under xvfb-run");
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Left to itself raylib stops the whole loop while the window is minimised, so the game would never see it
+        // minimised (nor keep the music fed): it runs on, and a timed level pauses itself.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         ComposeTable.WithoutTable(() => Raylib_cs.Raylib.InitWindow(width, height, title));
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (is there a display? run with --headless, or under xvfb-run)");
-        Raylib_cs.Raylib.SetWindowMinSize(270, 480);
+        Raylib_cs.Raylib.SetWindowMinSize(RaylibWindowPlacement.MinWidth, RaylibWindowPlacement.MinHeight);
+        _placement.Restore(options.Placement, log);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (vsync) Raylib_cs.Raylib.SetTargetFPS(60);
         _renderer.Init(vsync);
@@ -52,6 +59,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         _world = world;
         world.Platform.Capture = this;
         world.Platform.Clipboard = this;
+        world.Platform.PointerLook = new RaylibPointerLook();
         world.Platform.QuitHandler = () => _quit = true;
         world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }
@@ -108,7 +116,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     {
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Tab, Key.Tab),
     };
 
     public float BeginFrame(World world, bool scriptDrivesInput)
@@ -117,6 +125,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         if (Raylib_cs.Raylib.IsWindowResized())
             world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
+        ReadWindowState(world);
         // With a script on the real pointer, the window's own input is what the script made, keys as well.
         var readWindow = !scriptDrivesInput || _xtest is not null;
         if (readWindow)
@@ -131,6 +140,23 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         var dt = _lastFrame == 0 ? Raylib_cs.Raylib.GetFrameTime() : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
         _lastFrame = now;
         return _fixedStep ?? dt;
+    }
+
+    private bool _focused = true;
+    private bool _minimized;
+
+    /// <summary>
+    /// Focus and minimising, passed on when they change (and so whatever a script said in between stands until the
+    /// window really changes): a timed level pauses while the player is elsewhere.
+    /// </summary>
+    private void ReadWindowState(World world)
+    {
+        var focused = Raylib_cs.Raylib.IsWindowFocused();
+        var minimized = Raylib_cs.Raylib.IsWindowMinimized();
+        if (focused == _focused && minimized == _minimized) return;
+        _focused = focused;
+        _minimized = minimized;
+        world.Input.FeedWindow(focused, minimized);
     }
 
     private readonly List<bool> _rawEdges = new();
@@ -193,9 +219,16 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
     {
         // The queue of keys that went down keeps a tap that was already up again by the frame.
         for (var raw = Raylib_cs.Raylib.GetKeyPressed(); raw != 0; raw = Raylib_cs.Raylib.GetKeyPressed())
-            if (KeyOf((KeyboardKey)raw) is var key and not Key.None) world.Input.FeedKeyPress(key);
+        {
+            if ((KeyboardKey)raw == KeyboardKey.Tab) world.Input.FeedKeyPress(ShiftHeld() ? Key.ShiftTab : Key.Tab);
+            else if (KeyOf((KeyboardKey)raw) is var key and not Key.None) world.Input.FeedKeyPress(key);
+        }
         foreach (var (raw, key) in Keys) world.Input.FeedKey(key, Raylib_cs.Raylib.IsKeyDown(raw));
     }
+
+    // Tab is read from the queue alone: with Shift held it is the key back through the menus.
+    private static bool ShiftHeld() =>
+        Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
 
     private static Key KeyOf(KeyboardKey raw)
     {
@@ -208,6 +241,7 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
 
     private void ToggleFullScreen(World world)
     {
+        _placement.BeforeToggle();
         Raylib_cs.Raylib.ToggleBorderlessWindowed();
         world.Display.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }
@@ -222,6 +256,9 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard
         // A frame that is kept as a picture waits for every picture at its exact size; others never wait.
         world.Drawing.Draw(_renderer, world.Display, live: !capture);
         _firstShown = true;
+        if (_renderer.FreedBytes < NativeHeap.TrimAfterBytes) return;
+        _renderer.FreedBytes = 0;
+        NativeHeap.Trim();
     }
 
     // Kept apart from Present: a closure there would be allocated on every frame.

@@ -7,6 +7,11 @@ namespace Neatly.Backend.Raylib;
 /// <summary>The window and the sound device through Raylib-cs.</summary>
 public sealed class RaylibHostFactory : IHostFactory
 {
+    // Made before the sound device, the window and the pictures drawn on other threads allocate anything.
+    public RaylibHostFactory() => NativeHeap.Tune();
+
+    public void GiveBackMemory() => NativeHeap.Trim();
+
     public IFrameHost OpenWindow(WindowOptions options, Log log)
     {
         RaylibMessages.Install();

@@ -205,7 +205,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
         texture.MarkDisposed();
         _coverage.Remove(((Texture2D)texture.Handle).Id);
         Raylib_cs.Raylib.UnloadTexture((Texture2D)texture.Handle);
+        FreedBytes += (long)texture.Width * texture.Height * 4;
     }
+
+    /// <summary>Bytes of textures freed since the host last handed memory back (see <see cref="NativeHeap"/>).</summary>
+    internal long FreedBytes { get; set; }
 
     // ---- recording ----
 

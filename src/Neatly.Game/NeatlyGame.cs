@@ -9,7 +9,8 @@ namespace Neatly.Game;
 public sealed class NeatlyGame : IGameDefinition
 {
     public const string ProductName = "Neatly";
-    public const string Version = "1.0.0";
+    /// <summary>The version in the repository's VERSION file, as the build stamped it on this assembly.</summary>
+    public static readonly string Version = AppInfo.VersionOf(typeof(NeatlyGame).Assembly);
     public const string Identifier = "com.neatly.game";
     public const string HomeScene = LevelScene.HomeScene;
 
@@ -46,5 +47,6 @@ public sealed class NeatlyGame : IGameDefinition
         State.GlobalValues.rewardedInterstitialID = config.InterstitialAdUnit;
         // The store app's links open the store's web page on the desktop.
         world.Platform.Uris.SchemeMapper = Outreach.StoreLinks.MapScheme;
+        Presentation.Comfort.Apply(world);
     }
 }

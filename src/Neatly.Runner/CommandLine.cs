@@ -10,6 +10,7 @@ public static class CommandLine
     public const string Usage = """
         usage: neatly [options]
           --help                 show this text
+          --version              print the game's version
           --data-dir DIR         where progress and pictures are kept (default: the user data folder)
           --seed N               seed of every random draw (a recorded script then replays the same way)
           --scene NAME           start in this scene instead of Home
@@ -17,11 +18,11 @@ public static class CommandLine
           --frames N             stop after N frames
           --script FILE          run the steps of a script (see README.md)
           --screenshot FILE      write a PNG of the last frame when the run ends
-          --size WxH             window size, or picture size when headless (default 540x960)
+          --size WxH             window size, or picture size when headless (default 540x960, or the window as it was left)
           --real-pointer         script pointer steps move the system pointer (window only)
           --fixed-step           every window frame moves the game on by 1/60 s, as headless runs do
           --benchmark            measure start-up, frame times and allocations, then exit
-        keys: Escape = back, Space = next, F11 = full screen
+        keys: Escape = back, Space = next, F11 = full screen, Tab and the arrows = through the buttons, Enter = press
         """;
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
@@ -40,6 +41,7 @@ public static class CommandLine
             switch (a)
             {
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--real-pointer": o.RealPointer = true; break;
                 case "--fixed-step": o.FixedStep = 1f / 60; break;
@@ -62,7 +64,7 @@ public static class CommandLine
                     var v = Value();
                     var parts = v?.Split('x');
                     if (parts is { Length: 2 } && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 64 && h >= 64 && w <= 8192 && h <= 8192)
-                    { o.Width = w; o.Height = h; }
+                    { o.Width = w; o.Height = h; o.SizeGiven = true; }
                     else Fail(a, "a size such as 540x960", out error);
                     break;
                 default:

@@ -13,8 +13,13 @@ public static class GameRunner
     /// </param>
     public static int Main(string[] args, IGameDefinition game, IHostFactory hosts, bool endsProcess = false)
     {
-        if (endsProcess) NativeHeap.GiveBackFreedMemory();
         var o = CommandLine.Parse(args, out var error);
+        // A scene name is checked against the game's own list here, where the game is known.
+        if (o?.Scene is { } scene && !game.BuildList.Contains(scene, StringComparer.Ordinal))
+        {
+            error = $"--scene {Engine.Log.Printable(scene, 80)} is not a scene of the game (the scenes: {string.Join(", ", game.BuildList)})";
+            o = null;
+        }
         if (o is null)
         {
             Console.Error.WriteLine(error);
@@ -24,6 +29,11 @@ public static class GameRunner
         if (o.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (o.Version)
+        {
+            Console.Out.WriteLine($"{game.App.ProductName} {game.App.Version}");
             return 0;
         }
         if (o.BenchProbe is not null) return Benchmark.Probe(o, game, hosts);

@@ -13,14 +13,15 @@ namespace Neatly.Runner;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(World world, IFrameHost host, bool windowed)
+    private GameSession(World world, IFrameHost host, IHostFactory? hosts)
     {
         World = world;
         Host = host;
-        _windowed = windowed;
+        _hosts = hosts;
     }
 
-    private readonly bool _windowed;
+    // A window run's hosts (null headless): what gives native memory back after a scene has come.
+    private readonly IHostFactory? _hosts;
     private Scene? _sceneSeen;
 
     /// <summary>The collections made on purpose to give memory back (the benchmark tells them from those garbage forces).</summary>
@@ -43,7 +44,20 @@ public sealed class GameSession : IDisposable
         return Path.Combine(home, ".local", "share", "neatly");
     }
 
-    public static string DefaultAssetsFolder() => Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string DefaultAssetsFolder() => AssetsFolderBeside(AppContext.BaseDirectory);
+
+    /// <summary>
+    /// The assets of a program in <paramref name="programFolder"/>: beside it (a build, the Linux and Windows
+    /// packages), else where a macOS bundle keeps them (Contents/MacOS/program and Contents/Resources/assets). With
+    /// neither there, the folder beside it, so that what is missing is said about the usual place.
+    /// </summary>
+    public static string AssetsFolderBeside(string programFolder)
+    {
+        var beside = Path.Combine(programFolder, "assets");
+        if (Directory.Exists(beside)) return beside;
+        var bundle = Path.GetFullPath(Path.Combine(programFolder, "..", "Resources", "assets"));
+        return Directory.Exists(bundle) ? bundle : beside;
+    }
 
     /// <summary>
     /// Makes the world and its host; the first scene is asked for and loads in the first frame. A windowed run
@@ -56,7 +70,7 @@ public sealed class GameSession : IDisposable
         if (!o.Headless && hosts is null) throw new WindowUnavailableException("this build has no window backend: run with --headless");
         log ??= new Log();
         var data = o.DataDir ?? DefaultDataFolder();
-        IUriLauncher launcher = o.Headless ? new RecordingUriLauncher() : new SystemUriLauncher(log);
+        IUriLauncher launcher = o.Headless ? new RecordingUriLauncher() : new SystemUriLauncher();
         IAudioBackend audio = o.Headless ? new RecordingAudioBackend() : hosts!.OpenAudio(log);
         var platform = new PlatformServices(game.App, assetsFolder ?? DefaultAssetsFolder(), data, launcher, log) { DataFolderOnly = o.DataDir is not null };
         var world = new World(new WorldOptions { Platform = platform, Audio = audio, Log = log, Seed = o.Seed ?? Environment.TickCount });
@@ -70,13 +84,19 @@ public sealed class GameSession : IDisposable
             var headless = new HeadlessHost(o.Width, o.Height);
             headless.Attach(world);
             world.Scenes.LoadScene(first);
-            return new GameSession(world, headless, windowed: false);
+            return new GameSession(world, headless, null);
         }
+
+        // The window comes back as it was left, unless --size says otherwise.
+        var memory = new WindowMemory(world.Settings);
+        var placement = memory.Remembered;
+        if (placement is { } left && o.SizeGiven) placement = left with { Width = o.Width, Height = o.Height, FullScreen = false };
+        var (width, height) = placement is { } p ? (p.Width, p.Height) : (o.Width, o.Height);
 
         // The first scene is built, and its pictures drawn, while the window opens: nothing else touches the world
         // until the window is up.
         var display = new Neatly.Engine.UI.Display(world.Display.DesignWidth, world.Display.DesignHeight);
-        display.Resize(o.Width, o.Height);
+        display.Resize(width, height);
         var prepare = Task.Run(() =>
         {
             var t0 = timeline?.Now ?? 0;
@@ -90,12 +110,12 @@ public sealed class GameSession : IDisposable
             // memory given back, while the window still opens (the main thread waits on the window, not on this).
             var g = timeline?.Now ?? 0;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            NativeHeap.Trim();
+            hosts!.GiveBackMemory();
             timeline?.Add("garbage collected", g);
         });
         IFrameHost window;
         var w0 = timeline?.Now ?? 0;
-        try { window = hosts!.OpenWindow(new WindowOptions(game.App.ProductName, o.Width, o.Height) { VSync = o.VSync, FixedStep = o.FixedStep }, log); }
+        try { window = hosts!.OpenWindow(new WindowOptions(game.App.ProductName, width, height) { VSync = o.VSync, FixedStep = o.FixedStep, Placement = placement }, log); }
         catch
         {
             prepare.Wait();
@@ -107,8 +127,11 @@ public sealed class GameSession : IDisposable
         timeline?.Add("waiting for the preparation", p0);
         window.Attach(world);
         if (!world.Scenes.LoadPending) world.Scenes.LoadScene(first);
-        return new GameSession(world, window, windowed: true);
+        return new GameSession(world, window, hosts) { _memory = window is IWindowPlacement ? memory : null };
     }
+
+    // Where the window is kept from one run to the next (a window run only).
+    private WindowMemory? _memory;
 
     /// <summary>Runs one frame: input, update, drawing, end of frame.</summary>
     public void Frame(bool scriptDrivesInput = false) => Frame(scriptDrivesInput, null);
@@ -125,14 +148,15 @@ public sealed class GameSession : IDisposable
         Host.Present(World);
         timeline?.Add("first frame: drawn, pictures uploaded, shown", t1);
         World.EndFrame();
-        if (_windowed) GiveBackMemory();
+        if (_memory is not null && Host is IWindowPlacement window) _memory.Watch(window.Placement, World.Time.RealNow);
+        if (_hosts is not null) GiveBackMemory(_hosts);
     }
 
     /// <summary>
     /// A second after a scene appears, a window run collects what the scene before it (and loading this one) left
     /// behind and gives the memory back to the system: the few megabytes still live then take a few milliseconds.
     /// </summary>
-    private void GiveBackMemory()
+    private void GiveBackMemory(IHostFactory hosts)
     {
         var scene = World.Scenes.ActiveScene;
         if (scene != _sceneSeen)
@@ -143,7 +167,7 @@ public sealed class GameSession : IDisposable
         if (World.Time.FrameCount != _collectAt) return;
         _collectAt = -1;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeHeap.Trim();
+        hosts.GiveBackMemory();
         MemoryCollections++;
     }
 
@@ -168,6 +192,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        if (_memory is not null && Host is IWindowPlacement window) _memory.Close(window.Placement);
         World.Audio.Backend?.Dispose();
         Host.Dispose();
     }

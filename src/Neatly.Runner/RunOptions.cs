@@ -14,6 +14,9 @@ public sealed class RunOptions
     public string? Screenshot { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
+
+    /// <summary>--size was given: it wins over the size the window was left at last time.</summary>
+    public bool SizeGiven { get; set; }
     public bool RealPointer { get; set; }
 
     /// <summary>Frames wait for the display's refresh (off only to measure how long frames take).</summary>
@@ -24,4 +27,7 @@ public sealed class RunOptions
     public bool Benchmark { get; set; }
     public string? BenchProbe { get; set; }
     public bool Help { get; set; }
+
+    /// <summary>Print the game's name and version, and exit.</summary>
+    public bool Version { get; set; }
 }

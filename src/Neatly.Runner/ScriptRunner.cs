@@ -126,6 +126,14 @@ public sealed class ScriptRunner
                 _world.Input.FeedKeyPress(KeyOf(s.Args[0]));
                 yield return true;
                 break;
+            case "window":
+            {
+                // What the window would report: the focus gone to another program, or the window minimised.
+                var state = s.Args[0].ToLowerInvariant();
+                _world.Input.FeedWindow(state == "focused", state == "minimized");
+                yield return true;
+                break;
+            }
             case "screenshot":
                 if (!_host.Screenshot(_world, s.Args[0])) fail($"the screenshot could not be written to {s.Args[0]}");
                 break;
@@ -184,6 +192,8 @@ public sealed class ScriptRunner
         "left" => Key.Left,
         "right" => Key.Right,
         "up" => Key.Up,
+        "tab" => Key.Tab,
+        "shift+tab" => Key.ShiftTab,
         _ => Key.Down,
     };
 }

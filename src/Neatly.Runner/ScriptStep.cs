@@ -21,12 +21,15 @@ public sealed record ScriptStep(int Line, string Verb, string[] Args)
         ["click-object"] = (1, 1, "click-object PATH"),
         ["drag-object"] = (2, 3, "drag-object PATH TO-PATH [SECONDS]"),
         ["key"] = (1, 1, "key NAME"),
+        ["window"] = (1, 1, "window focused|unfocused|minimized"),
         ["screenshot"] = (1, 1, "screenshot FILE"),
         ["expect-scene"] = (1, 1, "expect-scene NAME"),
         ["dump"] = (1, 1, "dump FILE"),
     };
 
-    public static readonly string[] KeyNames = { "escape", "space", "f11", "enter", "left", "right", "up", "down" };
+    public static readonly string[] KeyNames = { "escape", "space", "f11", "enter", "left", "right", "up", "down", "tab", "shift+tab" };
+
+    public static readonly string[] WindowStates = { "focused", "unfocused", "minimized" };
 
     /// <summary>The longest a step may let the game run: a day, in seconds and in frames. Longer ones are typing mistakes that would never end.</summary>
     public const float MaxSeconds = 24 * 60 * 60;
@@ -104,6 +107,8 @@ public sealed record ScriptStep(int Line, string Verb, string[] Args)
                 return Args.Length == 3 && Seconds(2) is not (> 0 and <= MaxSeconds) ? DragSecondsRule : null;
             case "key":
                 return KeyNames.Contains(Args[0].ToLowerInvariant()) ? null : $"unknown key '{Args[0]}'";
+            case "window":
+                return WindowStates.Contains(Args[0].ToLowerInvariant()) ? null : $"unknown window state '{Args[0]}'";
         }
         return null;
     }

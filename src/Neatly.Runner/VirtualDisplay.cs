@@ -63,6 +63,9 @@ public sealed class VirtualDisplay : IDisposable
 
     public string Display { get; }
 
+    /// <summary>The display is this process's own virtual one (not a desktop's): nothing else runs on it.</summary>
+    public bool Own => _xvfb is not null;
+
     /// <summary>The current display, or a new virtual one (of this screen size); null (with the reason) when neither can be had.</summary>
     public static VirtualDisplay? Ensure(out string? error, int screenWidth = 1280, int screenHeight = 1024)
     {

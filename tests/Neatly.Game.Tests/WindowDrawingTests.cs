@@ -33,6 +33,7 @@ public class WindowDrawingTests
         }, new Log { Echo = null }, hosts: new RaylibHostFactory());
         session.World.Settings.SetInt(StoredKeys.IsRated, 1);
         session.World.Settings.SetInt(StoredKeys.TidleTutorial, 1);
+        session.World.Settings.SetInt(StoredKeys.QuestTutorial, 1);
         Assert.Null(session.RunScript(setup));
         // The frames compared are the celebration's only if the level really was completed.
         if (doneKey is not null) Assert.Equal(1, session.World.Settings.GetInt(doneKey, 0));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Neatly.Runner;
+using Neatly.Game.State;
 
 namespace Neatly.Game.Tests;
 
@@ -20,10 +21,16 @@ public class WindowInputTests
         private readonly StringBuilder _output = new();
         private readonly string _dir = TestGame.NewDataDir();
 
-        public WindowRun(string scene)
+        /// <param name="store">Stored values the run starts with.</param>
+        public WindowRun(string scene, (string Key, int Value)[]? store = null, params string[] extra)
         {
+            if (store is not null)
+            {
+                var settings = new Neatly.Engine.Storage.SettingsStore(Path.Combine(_dir, "settings.json"), new Neatly.Engine.Log { Echo = null });
+                settings.SetInts(store);
+            }
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "neatly.dll"), "--scene", scene, "--data-dir", _dir, "--seed", "1" })
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "neatly.dll"), "--scene", scene, "--data-dir", _dir, "--seed", "1" }.Concat(extra))
                 psi.ArgumentList.Add(a);
             _process = Process.Start(psi)!;
             _process.OutputDataReceived += (_, e) => Append(e.Data);
@@ -57,6 +64,14 @@ public class WindowInputTests
                     Monitor.Wait(_output, TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 500)));
                 }
             }
+        }
+
+        /// <summary>Waits until the game has written a line starting with this text, and returns the rest of that line.</summary>
+        public string WaitForLine(string start)
+        {
+            WaitFor(start);
+            var line = Output.Split('\n').First(l => l.Contains(start));
+            return line[(line.IndexOf(start, StringComparison.Ordinal) + start.Length)..].Trim();
         }
 
         /// <summary>The X window id of the game's window, once it is up.</summary>
@@ -122,6 +137,26 @@ public class WindowInputTests
     }
 
     [Fact]
+    public void The_keys_of_the_menus_reach_the_game_from_the_window()
+    {
+        using var display = VirtualDisplay.Ensure(out var error);
+        Assert.True(display is not null, error);
+        using var game = new WindowRun("Stub");
+        game.Window();
+        game.WaitFor("stub: ready");
+        // Tab shows the focus ring on the check scene's only button; Enter and Space press it while it shows.
+        XDo("key", "--delay", "0", "Tab");
+        game.WaitFor("stub: focus ring on PlayBtn");
+        XDo("key", "--delay", "0", "Return");
+        game.WaitFor("stub: button pressed 1");
+        XDo("key", "--delay", "0", "shift+Tab");
+        XDo("key", "--delay", "0", "space");
+        game.WaitFor("stub: button pressed 2");
+        var output = game.Finish();
+        Assert.DoesNotContain("stub: button pressed 3", output);
+    }
+
+    [Fact]
     public void The_window_starts_quietly_and_shows_the_game_icon()
     {
         using var display = VirtualDisplay.Ensure(out var error);
@@ -141,5 +176,88 @@ public class WindowInputTests
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Single(lines, l => l.Contains("runs silently"));
         Assert.DoesNotContain(lines, l => l.Contains("ALSA") || l.Contains("AUDIO") || l.StartsWith("WARNING"));
+    }
+
+    /// <summary>Another program's window to give the focus to: the game's window loses it, as when the player clicks elsewhere.</summary>
+    private static Process OtherWindow(out string id)
+    {
+        var psi = new ProcessStartInfo("xmessage") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-geometry", "+700+20", "-name", "neatly-other", "another program" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        id = XDo("search", "--sync", "--onlyvisible", "--classname", "^neatly-other$").Split('\n')[0].Trim();
+        return p;
+    }
+
+    /// <summary>
+    /// A small window manager on the test's own virtual display, which minimising needs (the X server alone has no
+    /// notion of it); a desktop display has its own. Placed windows where they ask to be, without title bars.
+    /// </summary>
+    private static Process? WindowManager(VirtualDisplay display)
+    {
+        if (!display.Own) return null;
+        var rc = Path.Combine(Directory.CreateDirectory(Neatly.Engine.Platform.ScratchFolders.New("twm")).FullName, "twmrc");
+        File.WriteAllText(rc, "RandomPlacement\nUsePPosition \"on\"\nNoTitle\nTitleFont \"fixed\"\nResizeFont \"fixed\"\nMenuFont \"fixed\"\nIconFont \"fixed\"\nIconManagerFont \"fixed\"\n");
+        var psi = new ProcessStartInfo("twm") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add("-f");
+        psi.ArgumentList.Add(rc);
+        psi.Environment["LC_ALL"] = "C";
+        var p = Process.Start(psi)!;
+        p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEndAsync();
+        return p;
+    }
+
+    private static void Stop(Process? p)
+    {
+        if (p is null) return;
+        if (!p.HasExited) p.Kill();
+        p.WaitForExit();
+        p.Dispose();
+    }
+
+    [Theory]
+    [InlineData("focus")]
+    [InlineData("minimise")]
+    public void A_timed_level_whose_window_goes_away_for_five_seconds_finds_its_countdown_where_it_was(string away)
+    {
+        using var display = VirtualDisplay.Ensure(out var error);
+        Assert.True(display is not null, error);
+        var manager = away == "minimise" ? WindowManager(display) : null;
+        Process? other = null;
+        try
+        {
+            using var game = new WindowRun("Hexagon", [(StoredKeys.IsRated, 1)], "--fixed-step");
+            var window = game.Window();
+            game.WaitFor("scene loaded: Hexagon");
+            string left;
+            if (away == "focus")
+            {
+                other = OtherWindow(out var otherWindow);
+                XDo("windowfocus", "--sync", otherWindow);
+                left = game.WaitForLine("level paused by the window lost the focus,");
+            }
+            else
+            {
+                XDo("windowminimize", "--sync", window);
+                left = game.WaitForLine("level paused by the window was minimised,");
+            }
+            // The player is elsewhere for five seconds of the wall clock: that is the case under test, not a wait for the game.
+            Thread.Sleep(TimeSpan.FromSeconds(5));
+            if (away == "minimise") XDo("windowmap", "--sync", window);
+            XDo("windowfocus", "--sync", window);
+            // Back at the window the card waits; the back key resumes.
+            XDo("key", "Escape");
+            var resumed = game.WaitForLine("level resumed,");
+            var output = game.Finish();
+
+            Assert.Equal(left, resumed);
+            Assert.Matches(@"^0[0-3]:[0-5][0-9] left$", left);
+            Assert.Single(output.Split('\n'), l => l.Contains("level paused by"));
+        }
+        finally
+        {
+            Stop(other);
+            Stop(manager);
+        }
     }
 }

@@ -1,6 +1,6 @@
 #!/bin/bash
 # Plays quest 0 level 0 through the real window with the system's mouse (xdotool) under a virtual display, as a
-# player would: "Later" to the rating prompt, a quick click on a piece, a piece carried off the window and let go
+# player would: "Later" to the rating prompt, "Got it!" to the how-to card, a quick click on a piece, a piece carried off the window and let go
 # there, the three pieces put home, the window made wider, and screenshots on the way (out/mouse-play/).
 set -eu
 cd "$(dirname "$0")/../.."
@@ -45,7 +45,9 @@ drag() {
 geom
 sleep 5
 click 540 600                 # "Later"
-sleep 1.5
+sleep 4                       # the first quest's how-to card comes once the prompt has gone, its button a moment later
+click 540 360                 # "Got it!"
+sleep 1
 click 259 499                 # a quick click on the first piece
 drag 259 499 1500 1300        # carried off the right edge and let go: it goes back to its slot
 xdotool windowsize "$WID" 760 900; sleep 1.5; geom

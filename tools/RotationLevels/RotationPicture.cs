@@ -10,7 +10,8 @@ namespace Neatly.Tools.RotationLevels;
 
 /// <summary>
 /// The picture of a solved rotation level ("Rotation Images/n", shown by the levels panel's cell of a played level):
-/// the level alone on a plain ground, a square around its middle, taken the moment it is solved.
+/// the level alone on a plain ground, a square around its middle, taken the moment it is solved, with none of the
+/// light, marks or bounce that turning and locking put over its pieces.
 /// </summary>
 public static class RotationPicture
 {
@@ -44,6 +45,17 @@ public static class RotationPicture
         background.color = Ground;
         var frameHidden = gc.FrameRef is { activeSelf: false };
         if (frameHidden) gc.FrameRef!.SetActive(true);
+        // The level as it stands when solved, not as it feels: no hold glow, no done mark, no settling bounce.
+        var feel = new List<GameObject>();
+        foreach (var t in level.GetComponentsInChildren<Transform>())
+            if (t.gameObject.activeSelf && t.gameObject.name is DialFeel.LightName or DialFeel.DoneName) feel.Add(t.gameObject);
+        foreach (var go in feel) go.SetActive(false);
+        var scales = new List<(Transform T, Vector3 Scale)>();
+        foreach (var piece in level.GetComponentsInChildren<RotateTest>())
+        {
+            scales.Add((piece.transform, piece.transform.localScale));
+            piece.transform.localScale = Vector3.One;
+        }
 
         var area = level.transform.WorldRect;
         var side = MathF.Max(area.Width, area.Height);
@@ -57,6 +69,8 @@ public static class RotationPicture
             display = r.Display;
         }
 
+        foreach (var (t, scale) in scales) t.localScale = scale;
+        foreach (var go in feel) go.SetActive(true);
         if (frameHidden) gc.FrameRef!.SetActive(false);
         background.color = colour;
         pattern?.SetActive(patternShown);

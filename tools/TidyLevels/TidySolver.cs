@@ -143,16 +143,21 @@ public sealed class TidySolver : PointerSolver
     private IEnumerable<bool> SolveSorting()
     {
         var places = All<DropSorting>().ToList();
+        var crates = All<SortingCrate>().ToList();
+        SortingCrate? CrateOf(DropSorting p) => crates.FirstOrDefault(c => c.name == p.name && c.transform.ContainsWorldPoint(Center(p.gameObject)));
         for (var guard = 0; _gc.islvlPlaying && guard < 60; guard++)
         {
             var item = All<DragSorting>().FirstOrDefault(d => d.name != DragSorting.PlacedName);
             if (item is null) break;
             var kind = item.name;
-            // A place is free while some part of it still takes a drop (a placed item covers it otherwise).
-            var place = places.FirstOrDefault(p => p.name == kind && DropPoint(p.gameObject) is not null);
+            // A place on a crate is dropped on through the crate, over the place; a place of its own is free while
+            // some part of it still takes a drop (a placed item covers it otherwise).
+            var place = places.FirstOrDefault(p => p.name == kind && (CrateOf(p) is not null ? !p.IsOccupied : DropPoint(p.gameObject) is not null));
             if (place is null) { Fail($"no free place takes a '{kind}'"); yield break; }
-            Begin($"drag a '{kind}' onto a free place of its kind");
-            foreach (var f in DragTo(item.gameObject, place.gameObject, () => DropPoint(place.gameObject))) yield return f;
+            var crate = CrateOf(place);
+            Begin(crate is null ? $"drag a '{kind}' onto a free place of its kind" : $"drag a '{kind}' onto its crate, over a free place");
+            Func<Vector2?> point = crate is null ? () => DropPoint(place.gameObject) : () => NearPoint(crate.gameObject, Center(place.gameObject));
+            foreach (var f in DragTo(item.gameObject, crate?.gameObject ?? place.gameObject, point)) yield return f;
             if (Failure is not null) yield break;
             if (item.name != DragSorting.PlacedName && _gc.islvlPlaying) { Fail($"the '{kind}' was not taken by its place"); yield break; }
         }
@@ -322,7 +327,9 @@ public sealed class TidySolver : PointerSolver
         {
             if (toy.IsDestroyed) continue;
             var at = Center(toy.gameObject);
-            var area = areas.OrderBy(a => Vector2.Distance(Center(a.gameObject), at)).First();
+            // A toy tagged for a box goes there; one for either, into the nearest.
+            var area = areas.Where(a => toy.box.Length == 0 || a.gameObject.name == toy.box).OrderBy(a => Vector2.Distance(Center(a.gameObject), at)).FirstOrDefault();
+            if (area is null) { Fail($"'{toy.name}' goes into \"{toy.box}\", which the level has not"); yield break; }
             Begin($"push '{toy.name}' into area '{area.gameObject.name}'");
             var from = HitPoint(toy.gameObject);
             if (from is null) { Fail("it cannot be reached by the pointer"); yield break; }

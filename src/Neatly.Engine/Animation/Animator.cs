@@ -185,11 +185,18 @@ public sealed class Animator : Behaviour
         var nt = NormalizedTime();
         var t = (float)(clip.Loop ? (nt - Math.Floor(nt)) * clip.Length : Math.Min(nt, 1.0) * clip.Length);
         var tracks = clip.Tracks;
+        var still = World.ReducedMotion;
         for (var i = 0; i < tracks.Count; i++)
         {
             ref var b = ref bindings[i];
             if (b.Target is null || b.Target.IsDestroyed) continue;
             var track = tracks[i];
+            if (still && track.Property is AnimatedProperty.Scale or AnimatedProperty.Position or AnimatedProperty.Rotation)
+            {
+                // Less motion: a clip's movement is where it ends from the start (a loop's does not move at all); fades play.
+                if (!clip.Loop) Write(track.Property, ref b, track.Sample(clip.Length));
+                continue;
+            }
             Write(track.Property, ref b, track.Sample(t));
         }
     }

@@ -22,6 +22,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts the clip over each time it ends (music).</summary>
     public bool loop;
 
+    /// <summary>Which of the player's volumes it follows (the music's or the effects').</summary>
+    public AudioChannel channel = AudioChannel.Effects;
+
     /// <summary>Starts the clip whenever the source becomes active and enabled.</summary>
     public bool playOnAwake = true;
 

@@ -153,7 +153,20 @@ public sealed class AudioSystem
         return clip.Handle;
     }
 
-    private static float EffectiveVolume(AudioSource s) => s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f);
+    private float EffectiveVolume(AudioSource s) => s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f) * ChannelVolume(s.channel);
+
+    private float _effectsVolume = 1f, _musicVolume = 1f;
+
+    /// <summary>The volume of a channel, 0..1: every source in it plays at its own volume times this.</summary>
+    public float ChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? _musicVolume : _effectsVolume;
+
+    /// <summary>Sets a channel's volume; the sources playing in it follow within the frame.</summary>
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        var v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+        if (channel == AudioChannel.Music) _musicVolume = v;
+        else _effectsVolume = v;
+    }
 
     // A pitch of zero or below would stall the voice.
     private static float EffectivePitch(AudioSource s) => float.IsNaN(s.pitch) ? 1f : Math.Clamp(s.pitch, 0.05f, 8f);

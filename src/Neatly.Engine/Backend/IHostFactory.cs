@@ -13,4 +13,10 @@ public interface IHostFactory
 
     /// <summary>Opens the sound device (a silent backend when there is none).</summary>
     IAudioBackend OpenAudio(Log log);
+
+    /// <summary>
+    /// Asks the native libraries' allocator to hand what they freed back to the system (after a scene's pictures were
+    /// drawn or let go); it never holds up the caller, and does nothing where there is no such call.
+    /// </summary>
+    void GiveBackMemory();
 }

@@ -11,4 +11,7 @@ public sealed record WindowOptions(string Title, int Width, int Height)
     /// window run steps exactly as a headless one does, on a quick machine and a slow one alike.
     /// </summary>
     public float? FixedStep { get; init; }
+
+    /// <summary>Where the window was left last time (fitted to the monitors there are now when it opens), or null for the middle of the screen.</summary>
+    public WindowPlacement? Placement { get; init; }
 }

@@ -78,6 +78,12 @@ public sealed class World
     public bool QuitRequested { get; private set; }
 
     /// <summary>
+    /// The player asked for less motion: animators do not move, turn or resize (a clip's movement is where it ends,
+    /// a looping one holds still), while their fades play as made.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>
     /// Extra sections of the state dump that a game adds, by name: each writes its own JSON value (written by hand,
     /// so that the natively compiled game needs no reflection to dump it).
     /// </summary>
@@ -104,6 +110,8 @@ public sealed class World
         Input.BeginFrame();
         // Start of every behaviour enabled since the last frame, before any Update of its own.
         Lifecycle.RunStarts();
+        // Answers the platform gave since the last frame (an address opened or not) reach whoever asked.
+        Platform.Uris.DeliverAnswers(this);
         // The UI event system finds the object under the pointer once and sends pointer, drag and drop events.
         Events.Process();
         // Update of every enabled behaviour that has one.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Neatly.Engine.Platform;
 using Neatly.Engine.UI;
 
 namespace Neatly.Engine.Events;
@@ -9,7 +10,8 @@ namespace Neatly.Engine.Events;
 /// InitializePotentialDrag to the pressed object; Exit and Enter when the object under the pointer changed; on
 /// frames the pointer moved, BeginDrag past a threshold of <see cref="DragThreshold"/> units and Drag; on a
 /// release, PointerUp to the pressed object, then either Click (released over the object that took the press and no
-/// drag took it over) or Drop (bubbling from the object under the pointer, while dragging), then EndDrag.
+/// drag took it over) or Drop (bubbling from the object under the pointer, while dragging), then EndDrag. Then the
+/// keys of the menus (<see cref="KeyboardFocus"/>), and the pointer's shape for the host.
 /// </summary>
 public sealed class EventSystem
 {
@@ -22,7 +24,14 @@ public sealed class EventSystem
     private readonly List<GameObject> _hovered = new(32);
     private bool _pointerWasPresent;
 
-    internal EventSystem(World world) => _world = world;
+    internal EventSystem(World world)
+    {
+        _world = world;
+        Focus = new KeyboardFocus(world);
+    }
+
+    /// <summary>The menus by keyboard: the focused control and its ring.</summary>
+    public KeyboardFocus Focus { get; }
 
     /// <summary>The pointer's state, also during the handlers.</summary>
     public PointerEventData Pointer => _data;
@@ -45,6 +54,14 @@ public sealed class EventSystem
     }
 
     internal void Process()
+    {
+        ProcessPointer();
+        // Keys after the pointer: a pointer that moved in this frame has put the focus ring away first.
+        Focus.Process();
+        UpdatePointerShape();
+    }
+
+    private void ProcessPointer()
     {
         var input = _world.Input;
         if (currentSelectedGameObject is { IsDestroyed: true }) currentSelectedGameObject = null;
@@ -163,6 +180,90 @@ public sealed class EventSystem
             }
         }
         if (!drag.IsDestroyed) SendAll(drag, Drag);
+    }
+
+    // ---- the pointer's shape ----
+
+    private bool _handAsked, _handAskedBefore;
+
+    /// <summary>The pointer's shape this frame: a hand over what can be pressed or dragged.</summary>
+    public PointerShape PointerShape { get; private set; }
+
+    /// <summary>
+    /// Something outside the interface that can be pressed or dragged lies under the pointer (a piece found by a
+    /// physics query): the pointer is a hand. Asked for in every frame it holds.
+    /// </summary>
+    public void AskForHand() => _handAsked = true;
+
+    private void UpdatePointerShape()
+    {
+        // What the updates of the last frame asked for counts with what the pointer is over now.
+        _handAskedBefore = _handAsked;
+        _handAsked = false;
+        var hand = _world.Input.PointerPresent && (_data.dragging || _handAskedBefore || Pressable(_data.pointerEnter));
+        var shape = hand ? PointerShape.Hand : PointerShape.Arrow;
+        if (shape == PointerShape) return;
+        PointerShape = shape;
+        _world.Platform.PointerLook?.Show(shape);
+    }
+
+    /// <summary>Whether the first control or handler up from this object can be pressed or dragged (a scroll view is scrolled, not pressed).</summary>
+    private static bool Pressable(GameObject? go)
+    {
+        for (var t = go?.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            var handled = false;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Behaviour { isActiveAndEnabled: true } b) continue;
+                if (b is Selectable s)
+                {
+                    if (s.IsInteractable()) return true;
+                    handled = true;
+                }
+                else if (b is IPointerClickHandler or IPointerDownHandler) return true;
+                // A scroll view is dragged to scroll, not pressed.
+                else if (b is IScrollHandler) handled = true;
+                else if (b is IDragHandler) return true;
+            }
+            if (handled) return false;
+        }
+        return false;
+    }
+
+    // ---- pieces ----
+
+    /// <summary>
+    /// What the first handler of the pointer on this object makes it: 1 a piece (it is taken: dragged, tapped or
+    /// pressed by a handler of its own), -1 a control (a button, a slider) or a scroll view, 0 neither (nothing of its
+    /// own takes the pointer).
+    /// </summary>
+    public static int PointerRole(GameObject go)
+    {
+        var comps = go.Components;
+        var role = 0;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour { isActiveAndEnabled: true } b) continue;
+            if (b is Selectable) return -1;
+            if (b is IPointerClickHandler or IPointerDownHandler) role = 1;
+            // A scroll view is dragged to scroll, not taken.
+            else if (b is IScrollHandler) { if (role == 0) role = -1; }
+            else if (b is IBeginDragHandler or IDragHandler && role == 0) role = 1;
+        }
+        return role;
+    }
+
+    /// <summary>The piece the pointer is on when it is over this object (the first object up with a role), or null over a control, a scroll view or nothing.</summary>
+    public static GameObject? PieceUp(GameObject? go)
+    {
+        for (var t = go?.transform; t is not null; t = t.parent)
+        {
+            var role = PointerRole(t.gameObject);
+            if (role != 0) return role > 0 ? t.gameObject : null;
+        }
+        return null;
     }
 
     // ---- enter and exit ----

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Neatly.Engine.Events;
 
-/// <summary>Keys the game and the automation scripts know.</summary>
-public enum Key { None, Escape, Space, F11, Enter, Left, Right, Up, Down }
+/// <summary>Keys the game and the automation scripts know. Tab with Shift held is a key of its own (back through the menus).</summary>
+public enum Key { None, Escape, Space, F11, Enter, Left, Right, Up, Down, Tab, ShiftTab }
 
 /// <summary>One step of the pointer within a frame: where it was and whether the button was down after the step.</summary>
 public readonly record struct PointerStep(Vector2 Position, bool Held);
@@ -24,6 +24,8 @@ public sealed class InputState
     private Vector2 _pointerNext;
     private bool _buttonNext;
     private float _wheelNext;
+    private bool _focusedNext = true;
+    private bool _minimizedNext;
 
     /// <summary>The pointer in design units.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -46,10 +48,25 @@ public sealed class InputState
     /// <summary>False until the pointer has been seen (a window without the mouse over it, or a script that never moved it).</summary>
     public bool PointerPresent { get; private set; }
 
+    /// <summary>The window has the keyboard focus (true when there is no window: nothing else can take it).</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>The window is minimised: the player cannot see the game.</summary>
+    public bool WindowMinimized { get; private set; }
+
+    /// <summary>The player may be looking elsewhere: the window lost the focus or was minimised.</summary>
+    public bool WindowAway => !WindowFocused || WindowMinimized;
+
     /// <summary>Only one pointer exists on the desktop; the game switches multi-touch off anyway.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
     public bool GetKeyDown(Key k) => _pressed.Contains(k);
+
+    /// <summary>
+    /// The key went down in this frame and something has acted on it (the menus pressed a button with it): nobody
+    /// after it in the frame sees it go down.
+    /// </summary>
+    public void Use(Key k) => _pressed.Remove(k);
 
     // ---- feeding ----
 
@@ -68,6 +85,13 @@ public sealed class InputState
     }
 
     public void FeedWheel(float notches) => _wheelNext += notches;
+
+    /// <summary>The host says whether its window has the focus and whether it is minimised; seen from the next frame on.</summary>
+    public void FeedWindow(bool focused, bool minimized)
+    {
+        _focusedNext = focused;
+        _minimizedNext = minimized;
+    }
 
     public void FeedKey(Key k, bool down)
     {
@@ -100,6 +124,8 @@ public sealed class InputState
         PointerHeld = _buttonNext;
         Wheel = _wheelNext;
         _wheelNext = 0;
+        WindowFocused = _focusedNext;
+        WindowMinimized = _minimizedNext;
         _pressed.Clear();
         foreach (var k in _pressedNext) _pressed.Add(k);
         _pressedNext.Clear();

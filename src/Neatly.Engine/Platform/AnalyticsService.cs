@@ -70,16 +70,31 @@ public sealed class AnalyticsService
         if (!Started || !WritesFile) return;
         try
         {
-            // Appending to a named pipe would wait for a reader for ever.
-            if (Storage.BoundedFile.NotRegular(FilePath) is { } notFile) throw new IOException(notFile);
-            var line = JsonSerializer.Serialize(e, AnalyticsJson.Default.AnalyticsEvent);
-            File.AppendAllText(FilePath, line + "\n");
+            AppendLine(JsonSerializer.Serialize(e, AnalyticsJson.Default.AnalyticsEvent) + "\n");
         }
         catch (Exception ex)
         {
             if (_writeFailed) return;
             _writeFailed = true;
             _log.Warn($"analytics: events could not be written to {FilePath}: {ex.Message}");
+        }
+    }
+
+    // Only ever appended to a file of the folder's own: a link, a named pipe or a folder at the name is moved aside
+    // (with one log line) and a new file started, so no event goes anywhere else and the game never waits on one.
+    private void AppendLine(string line)
+    {
+        var file = Storage.FreshFile.OpenToAppend(FilePath, out var problem);
+        if (file is null)
+        {
+            var aside = Storage.FreshFile.MoveAside(FilePath);
+            _log.Warn($"analytics: {FilePath}: {problem}; it was moved aside to {Path.GetFileName(aside)} and a new file is started");
+            file = Storage.FreshFile.OpenToAppend(FilePath, out problem) ?? throw new IOException(problem);
+        }
+        using (file)
+        {
+            // One write of the whole line: appends of a line never interleave.
+            file.Write(System.Text.Encoding.UTF8.GetBytes(line));
         }
     }
 }

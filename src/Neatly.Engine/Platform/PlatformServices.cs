@@ -49,6 +49,9 @@ public sealed class PlatformServices
     /// <summary>Set by the host that draws frames; null while nothing is drawn.</summary>
     public IScreenCapture? Capture { get; set; }
 
+    /// <summary>The system's mouse pointer, set by a host that has one; told when what lies under the pointer changes.</summary>
+    public IPointerLook? PointerLook { get; set; }
+
     /// <summary>Called when the game asks to quit (the host closes its window).</summary>
     public Action? QuitHandler { get; set; }
 

@@ -98,14 +98,21 @@ public sealed class RasterPrefetch
     }
 
     /// <summary>The pictures of a tree with the sizes they are drawn at: the shown ones, and the hidden ones when asked for.</summary>
+    /// <remarks>
+    /// The pictures of a piece (something the pointer takes) are asked for as silhouettes too, among the hidden ones:
+    /// the outline round a piece under the pointer is drawn from them, and a hover then rasterises nothing.
+    /// </remarks>
     internal static void Walk(Transform t, float displayScale, List<Key> shown, List<Key>? hidden) =>
-        Collect(t, displayScale, shown, hidden, true);
+        Collect(t, displayScale, shown, hidden, true, false);
 
-    private static void Collect(Transform t, float displayScale, List<Key> shownKeys, List<Key>? hiddenKeys, bool shown)
+    private static void Collect(Transform t, float displayScale, List<Key> shownKeys, List<Key>? hiddenKeys, bool shown, bool piece)
     {
-        shown &= t.gameObject.activeSelf;
+        var go = t.gameObject;
+        shown &= go.activeSelf;
         var into = shown ? shownKeys : hiddenKeys;
-        if (into is not null && t.gameObject.GetComponent<Image>() is { sprite: { } sprite } img)
+        var role = hiddenKeys is null ? 0 : Events.EventSystem.PointerRole(go);
+        if (role != 0) piece = role > 0;
+        if (into is not null && go.GetComponent<Image>() is { sprite: { } sprite } img)
         {
             var r = img.DrawRect();
             if (r.Width > 0 && r.Height > 0)
@@ -115,10 +122,13 @@ public sealed class RasterPrefetch
                 var sy = MathF.Max(1f, MathF.Sqrt(m.C * m.C + m.D * m.D));
                 var (w, h) = TextureCache.RasterSize(sprite, r.Width * sx * displayScale, r.Height * sy * displayScale);
                 into.Add(new Key(sprite, w, h, img.silhouette));
+                if (piece && !img.silhouette && hiddenKeys is not null) hiddenKeys.Add(new Key(sprite, w, h, true));
             }
         }
+        // An outline stops at a mask: what it clips is outlined by the mask's own shape.
+        if (piece && (go.GetComponent<Mask>() is { isActiveAndEnabled: true } || go.GetComponent<RectMask2D>() is { isActiveAndEnabled: true })) piece = false;
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i], displayScale, shownKeys, hiddenKeys, shown);
+        for (var i = 0; i < children.Count; i++) Collect(children[i], displayScale, shownKeys, hiddenKeys, shown, piece);
     }
 
     /// <summary>Lets go of the rasters (made or being made) of pictures no longer wanted.</summary>

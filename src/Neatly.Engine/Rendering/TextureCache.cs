@@ -19,11 +19,11 @@ public sealed class TextureCache
     private static readonly int[] Ladder = { 8, 16, 24, 32, 48, 64, 96, 128, 160, 192, 256, 320, 384, 512, 640, 768, 1024, 1280, 1536, 2048 };
 
     /// <summary>
-    /// Seconds of game time a size no longer drawn is kept (a picture drawn at another size since: the shorter time);
-    /// the sizes are looked over this often. A picture gone from the scenes is let go soon: the scene left behind
-    /// holds no memory for long, and coming back soon after, its pictures are rasterised again on every core.
+    /// Seconds of game time a size no longer drawn is kept once its picture has left the scene (a picture drawn at
+    /// another size since: the shorter time); the sizes are looked over this often. A scene left is let go soon, so
+    /// that the next one does not hold both scenes' pictures for long.
     /// </summary>
-    private const double KeepSeconds = 3, KeepOtherSizeSeconds = 2, SweepSeconds = 1;
+    private const double KeepSeconds = 4, KeepOtherSizeSeconds = 2, SweepSeconds = 2;
 
     /// <summary>Seconds of game time a picture must be wanted at another size before that size is rasterised (a tween is over by then).</summary>
     private const double SettleSeconds = 1.0 / 3;
@@ -235,6 +235,23 @@ public sealed class TextureCache
                 ps.Sizes.RemoveAt(i);
             }
             if (ps.Sizes.Count == 0 && ps.Walk != _walk) _stale.Add(k);
+        }
+        foreach (var k in _stale) _sprites.Remove(k);
+    }
+
+    /// <summary>
+    /// Lets go at once of every picture the latest scene walk did not find: a scene was left, and its pictures
+    /// would otherwise stay until the next one's are made, and both scenes be held at once.
+    /// </summary>
+    internal void ReleaseOutsideWalk()
+    {
+        _stale.Clear();
+        foreach (var (k, ps) in _sprites)
+        {
+            if (ps.Walk == _walk) continue;
+            foreach (var s in ps.Sizes)
+                if (s.Texture is not null) _renderer.DestroyTexture(s.Texture);
+            _stale.Add(k);
         }
         foreach (var k in _stale) _sprites.Remove(k);
     }

@@ -6,7 +6,8 @@ namespace Neatly.Engine.Resources;
 
 /// <summary>
 /// A picture: an SVG document, parsed once and kept as a recorded picture that is rasterised at the size it is
-/// drawn, or a raster image kept as straight RGBA pixels. The renderer caches the bitmaps, not this.
+/// drawn, or a raster image (a file's bytes, decoded when rasterised; pixels made at run time are kept as straight
+/// RGBA). The renderer caches the bitmaps, not this.
 /// </summary>
 public sealed class Sprite : IAsset
 {
@@ -63,6 +64,17 @@ public sealed class Sprite : IAsset
         SetPixelsCore(straightPixels);
     }
 
+    // A raster picture read from a file keeps the file's bytes and decodes them whenever it is rasterised (once per
+    // size, off the main thread): the pixels of a level picture last seen scenes ago would hold megabytes each.
+    private byte[]? _encoded;
+
+    private Sprite(string path, byte[] encoded, int width, int height)
+    {
+        Path = path;
+        _encoded = encoded;
+        NativeSize = new Vector2(width, height);
+    }
+
     public string Path { get; }
 
     /// <summary>Natural size in design units (the SVG's width and height, else its viewBox; a raster's pixels).</summary>
@@ -101,8 +113,13 @@ public sealed class Sprite : IAsset
         {
             lock (_gate)
             {
-                if (_pixels is not null && _pixels.Width == pixelWidth && _pixels.Height == pixelHeight)
-                    return ExactCopy(_pixels);
+                var (pixels, owned) = Source();
+                try
+                {
+                    if (pixels is not null && pixels.Width == pixelWidth && pixels.Height == pixelHeight)
+                        return owned ? Detach(ref pixels) : ExactCopy(pixels);
+                }
+                finally { if (owned) pixels?.Dispose(); }
             }
         }
         using var premul = RasterizePremultiplied(pixelWidth, pixelHeight);
@@ -126,7 +143,12 @@ public sealed class Sprite : IAsset
             {
                 canvas.Clear(SKColors.Transparent);
                 if (picture is not null) DrawPicture(canvas, picture, pixelWidth, pixelHeight);
-                else if (_pixels is not null) DrawPixels(canvas, _pixels, pixelWidth, pixelHeight);
+                else
+                {
+                    var (pixels, owned) = Source();
+                    if (pixels is not null) DrawPixels(canvas, pixels, pixelWidth, pixelHeight);
+                    if (owned) pixels?.Dispose();
+                }
             }
             if (silhouette) Silhouette(premul);
             return premul;
@@ -166,6 +188,44 @@ public sealed class Sprite : IAsset
         using var paint = new SKPaint { IsAntialias = true };
         canvas.DrawImage(image, new SKRect(0, 0, width, height), sampling, paint);
     }
+
+    // The straight pixels to draw from, and whether they were decoded for this use (the caller disposes them then).
+    private (SKBitmap? Pixels, bool Owned) Source()
+    {
+        if (_pixels is not null) return (_pixels, false);
+        return _encoded is null ? (null, false) : (Decode(_encoded, out _), true);
+    }
+
+    private static SKBitmap Detach(ref SKBitmap? pixels)
+    {
+        var kept = pixels!;
+        pixels = null;
+        return kept;
+    }
+
+    /// <summary>A raster picture's pixels, straight RGBA; throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
+    internal static SKBitmap Decode(byte[] encoded, out SKImageInfo size)
+    {
+        // The codec takes the stream over and lets it go with itself.
+        using var codec = SKCodec.Create(new SKMemoryStream(encoded), out var opened)
+            ?? throw new InvalidDataException(opened == SKCodecResult.Success ? "it is not a picture" : $"it is not a readable picture ({Describe(opened)})");
+        size = codec.Info;
+        if (size.Width < 1 || size.Height < 1 || size.Width > MaxRasterSide || size.Height > MaxRasterSide)
+            throw new InvalidDataException($"its size {size.Width} x {size.Height} is outside 1..{MaxRasterSide}");
+        var bitmap = new SKBitmap(new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var decoded = codec.GetPixels(bitmap.Info, bitmap.GetPixels());
+        if (decoded == SKCodecResult.Success) return bitmap;
+        bitmap.Dispose();
+        throw new InvalidDataException($"its pixels cannot be decoded ({Describe(decoded)})");
+    }
+
+    private static string Describe(SKCodecResult result) => result switch
+    {
+        SKCodecResult.IncompleteInput => "the data is cut short",
+        SKCodecResult.InvalidInput or SKCodecResult.ErrorInInput => "the data is damaged",
+        SKCodecResult.Unimplemented => "the format is not supported",
+        _ => result.ToString(),
+    };
 
     // Byte for byte: a round trip through premultiplied alpha would change faint pixels.
     private static SKBitmap ExactCopy(SKBitmap source)
@@ -209,5 +269,9 @@ public sealed class Sprite : IAsset
         return bitmap;
     }
 
-    internal static Sprite FromStraightBitmap(string path, SKBitmap straightPixels) => new(path, straightPixels);
+    /// <summary>A raster picture from a file's bytes, checked by decoding them once; throws <see cref="InvalidDataException"/> when they are no picture.</summary>
+    internal static Sprite FromEncoded(string path, byte[] encoded)
+    {
+        using (Decode(encoded, out var size)) return new Sprite(path, encoded, size.Width, size.Height);
+    }
 }

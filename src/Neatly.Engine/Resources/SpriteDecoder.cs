@@ -63,32 +63,14 @@ internal static class SpriteDecoder
         return new Sprite(path, picture);
     }
 
+    /// <summary>Raster files larger than this are refused unread (the largest picture the game ships is about 120 KB).</summary>
+    public const int MaxRasterFileBytes = 32 << 20;
+
     public static Sprite FromRasterFile(string path, string filePath)
     {
-        using var codec = SKCodec.Create(filePath, out var opened);
-        if (codec is null)
-            throw new InvalidDataException(opened == SKCodecResult.Success
-                ? "it is not a picture"
-                : $"it is not a readable picture ({Describe(opened)})");
-        var size = codec.Info;
-        if (size.Width < 1 || size.Height < 1 || size.Width > Sprite.MaxRasterSide || size.Height > Sprite.MaxRasterSide)
-            throw new InvalidDataException($"its size {size.Width} x {size.Height} is outside 1..{Sprite.MaxRasterSide}");
-
-        var bitmap = new SKBitmap(new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        var decoded = codec.GetPixels(bitmap.Info, bitmap.GetPixels());
-        if (decoded != SKCodecResult.Success)
-        {
-            bitmap.Dispose();
-            throw new InvalidDataException($"its pixels cannot be decoded ({Describe(decoded)})");
-        }
-        return Sprite.FromStraightBitmap(path, bitmap);
+        // Read within bounds: a saved picture in the data folder may have been replaced by anything (a pipe, a device).
+        var bytes = Storage.BoundedFile.Read(filePath, MaxRasterFileBytes, out var problem)
+            ?? throw new InvalidDataException(problem ?? "the file is gone");
+        return Sprite.FromEncoded(path, bytes);
     }
-
-    private static string Describe(SKCodecResult result) => result switch
-    {
-        SKCodecResult.IncompleteInput => "the data is cut short",
-        SKCodecResult.InvalidInput or SKCodecResult.ErrorInInput => "the data is damaged",
-        SKCodecResult.Unimplemented => "the format is not supported",
-        _ => result.ToString(),
-    };
 }

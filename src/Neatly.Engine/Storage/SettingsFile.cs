@@ -28,10 +28,25 @@ internal static class SettingsFile
         return buffer.ToArray();
     }
 
+    // The values' entries; a key written as an escape that makes no text (a lone "\uD800") is refused, not thrown at the game.
+    private static List<JsonProperty> Entries(JsonElement values)
+    {
+        var entries = new List<JsonProperty>();
+        foreach (var entry in values.EnumerateObject())
+        {
+            try { _ = entry.Name; }
+            catch (InvalidOperationException) { throw new InvalidDataException("a key is not valid text"); }
+            entries.Add(entry);
+        }
+        return entries;
+    }
+
     /// <summary>Reads a store; throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
     public static Dictionary<string, int> Read(byte[] bytes)
     {
         if (bytes.Length == 0) throw new InvalidDataException("the file is empty");
+        // The JSON reader checks the text of a key or a string only when it is read, and throws then.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new InvalidDataException("it is not UTF-8 text");
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes); }
         catch (JsonException e) { throw new InvalidDataException("it is not valid JSON (" + e.Message + ")"); }
@@ -48,7 +63,7 @@ internal static class SettingsFile
                 throw new InvalidDataException("it has no values");
 
             var result = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var entry in values.EnumerateObject())
+            foreach (var entry in Entries(values))
             {
                 var problem = SettingsKey.Problem(entry.Name);
                 if (problem is not null)

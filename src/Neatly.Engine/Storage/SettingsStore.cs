@@ -28,6 +28,8 @@ public sealed class SettingsStore
         FilePath = Path.GetFullPath(filePath);
         _log = log;
         _keepsFiles = keepsFiles;
+        // Nothing this run sets will be kept: that is trouble from the start.
+        if (!keepsFiles) SaveTroubles = 1;
         Load();
     }
 
@@ -38,10 +40,23 @@ public sealed class SettingsStore
     public string BackupPath => FilePath + ".bak";
 
     // Every write gets a fresh temporary name, so nothing left at a fixed name (a folder, a stuck file) can block it.
-    private string NewTempPath() => FilePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
+    private string NewTempPath() => FreshFile.TempName(FilePath);
 
     /// <summary>True while a value in memory has not reached the disk because a write failed (or there is no disk to reach).</summary>
     public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>
+    /// How many times saving has started to fail: 1 from the start for a store that writes no file, and one more at
+    /// each failed (or refused) write that follows a good one. The game tells the player when it goes up, once for
+    /// each time, however many writes fail in a row.
+    /// </summary>
+    public int SaveTroubles { get; private set; }
+
+    private void SaveFailed()
+    {
+        if (!HasUnsavedChanges && _keepsFiles) SaveTroubles++;
+        HasUnsavedChanges = true;
+    }
 
     /// <summary>Called at every step of a write; a test throws from it to make the write fail there.</summary>
     internal Action<SettingsWriteStage>? FaultInjector { get; set; }
@@ -107,7 +122,7 @@ public sealed class SettingsStore
         if (bytes.Length > SettingsFile.MaxBytes)
         {
             // Written, it would be refused at the next start and every value lost with it.
-            HasUnsavedChanges = true;
+            SaveFailed();
             if (!_sizeReported)
                 _log.Error($"settings: the store would be {bytes.Length} bytes, more than the {SettingsFile.MaxBytes} that can be read back; it is not saved (the store on disk and the values in memory still hold)");
             _sizeReported = true;
@@ -142,7 +157,7 @@ public sealed class SettingsStore
         }
         catch (Exception e)
         {
-            HasUnsavedChanges = true;
+            SaveFailed();
             _log.Error($"settings could not be saved to {FilePath}: {e.Message} (the values in memory still hold)");
             TryDelete(temp);
         }
@@ -169,7 +184,8 @@ public sealed class SettingsStore
 
     private void WriteFlushed(string path, byte[] bytes, bool reportStages)
     {
-        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        // Made new: a link or a pipe someone put at the name is neither followed nor waited on.
+        using var file = FreshFile.CreateNew(path);
         var half = bytes.Length / 2;
         file.Write(bytes, 0, half);
         if (reportStages) { file.Flush(); Stage(SettingsWriteStage.TempHalfWritten); }
@@ -240,8 +256,9 @@ public sealed class SettingsStore
         for (var n = 2; Path.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
         try
         {
-            // A folder in the store's place is moved aside too, or no save could ever take its place.
-            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, aside);
+            // A folder in the store's place (or a link to one: the link is what moves) is moved aside too, or no save
+            // could ever take its place.
+            if (Directory.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
             return "moved aside to " + Path.GetFileName(aside);
         }

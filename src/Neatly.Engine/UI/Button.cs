@@ -2,12 +2,18 @@ using Neatly.Engine.Events;
 
 namespace Neatly.Engine.UI;
 
-/// <summary>A pressable control: a tap that starts and ends on it, while usable, runs its click bindings.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+/// <summary>A pressable control: a tap that starts and ends on it, or Enter while it has the focus, runs its click bindings.</summary>
+public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public EventBinding onClick = new();
 
     public void OnPointerClick(PointerEventData e)
+    {
+        if (!isActiveAndEnabled || !IsInteractable()) return;
+        onClick.Invoke(World);
+    }
+
+    public void OnSubmit()
     {
         if (!isActiveAndEnabled || !IsInteractable()) return;
         onClick.Invoke(World);

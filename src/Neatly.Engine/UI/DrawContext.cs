@@ -27,6 +27,7 @@ public sealed class DrawContext
     }
 
     internal IRenderer Renderer => _r;
+    internal DrawSystem System => _system;
     internal DrawSystem.RendererState State => _s;
 
     /// <summary>The window's mapping of design units to pixels.</summary>

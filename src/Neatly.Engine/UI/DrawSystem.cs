@@ -22,11 +22,32 @@ public sealed class DrawSystem
     internal DrawSystem(World world)
     {
         _world = world;
+        SkiaLimits.Apply();
         _ctx = new DrawContext(this);
         Fonts = new FontLibrary(world.Platform.AssetsFolder, world.Log);
     }
 
     public FontLibrary Fonts { get; }
+
+    /// <summary>
+    /// How much larger than their own size texts are shown (1: as they are; the player's larger text). A text whose
+    /// box is too small for it shrinks back, never below its own size.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    private float _textScale = 1f;
+
+    /// <summary>The one object drawn with an outline round its pictures (the piece under the pointer), or null.</summary>
+    public GameObject? Outlined { get; set; }
+
+    /// <summary>How <see cref="Outlined"/> is outlined.</summary>
+    public OutlineStyle OutlineStyle { get; } = new();
+
+    internal bool IsOutlined(GameObject go) => Outlined is { } o && o == go && !o.IsDestroyed;
 
     /// <summary>The colour behind everything when no camera gives one.</summary>
     public Color ClearColor { get; set; } = Color.Hex("#FFF6E5");
@@ -151,6 +172,8 @@ public sealed class DrawSystem
             DrawNode(c.transform, 1f);
         }
         if (!spritesDrawn) DrawWorldSprites(cam);
+        // The keyboard's focus ring over everything.
+        if (_world.Events.Focus.RingTarget is { } focused && focused.gameObject.activeInHierarchy) DrawFocusRing(focused);
         if (BandsShown)
         {
             renderer.PopClip();
@@ -252,12 +275,32 @@ public sealed class DrawSystem
             Prefetch.Request(key);
             if (!_s.Textures.HasAny(key.Sprite, key.Flat)) _mustWait.Add(key);
         }
+        // Another scene: the pictures of the one left go now, while the new ones are drawn, not some seconds later.
+        if (ScenesChanged())
+        {
+            foreach (var key in _hiddenKeys) _s.Textures.Has(key, _walks);
+            _s.Textures.ReleaseOutsideWalk();
+        }
         // What has nothing to stand in for it (a new scene) is waited for here, all at once: the frame then uploads
         // it all with the processor to itself, instead of uploading each picture while the others are still drawn.
         foreach (var key in _mustWait) Prefetch.Wait(key);
         foreach (var key in _hiddenKeys) _wanted.Add(key);
         Prefetch.Retain(_wanted);
         _hiddenWaiting = _hiddenKeys.Count > 0;
+    }
+
+    private readonly List<Scene> _walkedScenes = new();
+
+    // Whether the loaded scenes differ from those of the last walk (remembered for the next).
+    private bool ScenesChanged()
+    {
+        var scenes = _world.Scenes.LoadedScenes;
+        var same = scenes.Count == _walkedScenes.Count;
+        for (var i = 0; same && i < scenes.Count; i++) same = ReferenceEquals(scenes[i], _walkedScenes[i]);
+        if (same) return false;
+        _walkedScenes.Clear();
+        for (var i = 0; i < scenes.Count; i++) _walkedScenes.Add(scenes[i]);
+        return true;
     }
 
     private void RequestHidden()
@@ -299,6 +342,7 @@ public sealed class DrawSystem
             }
         }
         if (alpha <= 0.001f) return;
+        if (IsOutlined(go)) DrawOutline(t, OutlineStyle, alpha);
 
         for (var i = 0; i < comps.Count; i++)
         {
@@ -319,6 +363,80 @@ public sealed class DrawSystem
 
         if (pushedClip) { _r.PopClip(); _clipDepth--; }
         if (pushedMask) { _r.PopMask(); _clipDepth--; }
+    }
+
+    // ---- outlines and the focus ring ----
+
+
+    /// <summary>The light line, then the dark one, under every picture of the subtree: the pictures drawn next cover the middle.</summary>
+    private void DrawOutline(Transform t, OutlineStyle o, float alpha)
+    {
+        if (o.edgeWidth > 0) OutlinePass(t, o.width + o.edgeWidth, DrawContext.Premultiply(o.edgeColor, alpha));
+        if (o.width > 0) OutlinePass(t, o.width, DrawContext.Premultiply(o.color, alpha));
+    }
+
+    private void OutlinePass(Transform t, float distance, Color tint)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var comps = go.Components;
+        Span<Vector2> c = stackalloc Vector2[4];
+        var clips = false;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup { isActiveAndEnabled: true, alpha: <= 0.001f }) return;
+            // What a mask clips shows only within it: the mask's own shape is the outline's.
+            if (comps[i] is Mask { isActiveAndEnabled: true } or RectMask2D { isActiveAndEnabled: true }) clips = true;
+            if (comps[i] is not Image { isActiveAndEnabled: true, sprite: { } sprite } img || img.color.A <= 0.001f) continue;
+            if (img.type == ImageType.Filled && img.fillAmount < 1f) continue;
+            var r = img.DrawRect();
+            if (r.Width == 0 || r.Height == 0) continue;
+            var tex = _ctx.Picture(sprite, _ctx.PixelWidth(t, r.Width), _ctx.PixelHeight(t, r.Height), silhouette: true);
+            if (tex is null) continue;
+            DrawContext.Corners(t.WorldMatrix, r, c);
+            ShiftedCopies(tex, c, distance, tint);
+        }
+        if (clips) return;
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) OutlinePass(children[i], distance, tint);
+    }
+
+    /// <summary>A picture's silhouette drawn eight times, shifted round by a distance in design units.</summary>
+    internal void ShiftedCopies(Texture silhouette, ReadOnlySpan<Vector2> corners, float distance, Color tint)
+    {
+        // Eight directions round: constant data, so that the first outline of a run allocates nothing either.
+        ReadOnlySpan<float> ax = [1f, -1f, 0f, 0f, 0.7071f, -0.7071f, 0.7071f, -0.7071f];
+        ReadOnlySpan<float> ay = [0f, 0f, 1f, -1f, 0.7071f, 0.7071f, -0.7071f, -0.7071f];
+        Span<Vector2> moved = stackalloc Vector2[4];
+        for (var i = 0; i < ax.Length; i++)
+        {
+            var off = new Vector2(ax[i], ay[i]) * distance;
+            for (var k = 0; k < 4; k++) moved[k] = corners[k] + off;
+            _r.DrawQuad(silhouette, Quad.FromCorners(moved), tint);
+        }
+    }
+
+    /// <summary>A dark ring with a light edge on either side, round the focused control, rounded as the control is.</summary>
+    private void DrawFocusRing(Transform t)
+    {
+        var focus = _world.Events.Focus;
+        var r = t.WorldRect;
+        var scale = MathF.Max(1e-4f, DrawContext.ScaleOf(t.WorldMatrix));
+        var radius = t.gameObject.GetComponent<Selectable>()?.targetGraphic is RoundedBox rb
+            ? MathF.Min(rb.radius * scale, MathF.Min(r.Width, r.Height) / 2)
+            : 24f;
+        Ring(r, radius, 18f, 14f, DrawContext.Premultiply(focus.RingEdgeColor, 1f));
+        Ring(r, radius, 14f, 8f, DrawContext.Premultiply(focus.RingColor, 1f));
+    }
+
+    // A ring from (out - width) to out units outside a rectangle on screen.
+    private void Ring(Rect r, float radius, float outside, float width, Color tint)
+    {
+        var rect = new Rect(r.X - outside, r.Y - outside, r.Width + outside * 2, r.Height + outside * 2);
+        var rad = radius + outside;
+        var rpx = Math.Min(TextureCache.Bucket(MathF.Max(2f, rad * _ctx.Display.Scale)), 512);
+        var ring = Math.Max(1, (int)MathF.Round(width * rpx / rad));
+        _ctx.RoundedRect(in Affine2.Identity, rect, rad, rpx, tint, ring);
     }
 
     private bool PushMask(Transform t, Graphic? g)
@@ -386,7 +504,7 @@ public sealed class DrawSystem
             if (txt is not null && txt.text.Length > 0)
             {
                 var font = txt.font ?? Fonts.Get(txt.bold);
-                layout.Build(font, txt.text, txt.fontSize, t.rect, txt.alignment, txt.wrap, txt.bestFit, txt.minFontSize, txt.lineSpacing);
+                txt.Build(layout, font, t.rect, TextScale);
                 ref readonly var m = ref t.WorldMatrix;
                 var (tier, outline) = TierOf(layout.FontSize, MathF.Max(1f, DrawContext.ScaleOf(m)), display.Scale, txt.outlineColor.A > 0 ? txt.outlineWidth : 0);
                 var sheets = outline > 0 ? new[] { Atlas(font, tier, 0), Atlas(font, tier, outline) } : new[] { Atlas(font, tier, 0) };

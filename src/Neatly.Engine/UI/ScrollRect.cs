@@ -24,7 +24,30 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     private bool _dragging;
     private Vector2 _lastPointer;
 
-    private Transform View => viewport ?? transform;
+    /// <summary>What the content is seen through.</summary>
+    public Transform View => viewport ?? transform;
+
+    /// <summary>The viewport on screen.</summary>
+    public Rect ViewRect => View.WorldRect;
+
+    /// <summary>Scrolls by as little as shows the whole of an element of the content (the keyboard's focus went there).</summary>
+    public void ScrollIntoView(Transform element)
+    {
+        if (content is null) return;
+        var view = ViewRect;
+        // A margin round it, so that a ring drawn round it shows too.
+        var e = element.WorldRect;
+        var r = new Rect(e.X - 28, e.Y - 28, e.Width + 56, e.Height + 56);
+        var scale = MathF.Max(1e-4f, content.WorldRect.Width / MathF.Max(1e-4f, content.rect.Width));
+        var d = Vector2.Zero;
+        if (r.YMax > view.YMax) d.Y = view.YMax - r.YMax;
+        else if (r.Y < view.Y) d.Y = view.Y - r.Y;
+        if (r.X < view.X) d.X = view.X - r.X;
+        else if (r.XMax > view.XMax) d.X = view.XMax - r.XMax;
+        if (d == Vector2.Zero) return;
+        _velocity = Vector2.Zero;
+        Move(d / scale);
+    }
 
     public void OnInitializePotentialDrag(PointerEventData e) => _velocity = Vector2.Zero;
 

@@ -13,6 +13,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>The drawing that shows the pressed state (a rounded face sinks onto its edge; a picture darkens).</summary>
     public Graphic? targetGraphic;
 
+    /// <summary>Takes part in the menus by keyboard (Tab, the arrows, Enter).</summary>
+    public bool navigable = true;
+
+    /// <summary>Where the keyboard's focus goes first when a screen or panel opens with nothing focused on it.</summary>
+    public bool focusFirst;
+
     protected bool IsPressed { get; private set; }
     protected bool IsHovered { get; private set; }
 

@@ -4,11 +4,14 @@ using Neatly.Engine.Events;
 namespace Neatly.Engine.UI;
 
 /// <summary>A horizontal slider: pressing or dragging along it sets its value; the fill and handle follow.</summary>
-public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IKeyStepHandler
 {
     public float minValue;
     public float maxValue = 1f;
     public bool wholeNumbers;
+
+    /// <summary>How far the left and right keys move it while it has the focus (0: a tenth of its range).</summary>
+    public float keyStep;
     [SerializeField] private float _value;
 
     /// <summary>The fill element: its right anchor follows the value.</summary>
@@ -31,6 +34,9 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         // "this.value": a bare "value" here is the setter's own argument, and assigning it would change nothing.
         set => this.value = minValue + (maxValue - minValue) * Mathx.Clamp01(value);
     }
+
+    /// <summary>Sets the value (the fill and handle follow) without calling <see cref="onValueChanged"/>: showing a stored value.</summary>
+    public void SetValueWithoutNotify(float v) => Set(v, false);
 
     private void Set(float v, bool notify)
     {
@@ -70,6 +76,16 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     public void OnDrag(PointerEventData e)
     {
         if (IsInteractable()) SetFromPointer(e.position);
+    }
+
+    /// <summary>Left and right move it by a step; up and down leave it for the controls above and below.</summary>
+    public bool OnKeyStep(Key key)
+    {
+        if (key is not (Key.Left or Key.Right) || !IsInteractable()) return false;
+        var step = keyStep > 0 ? keyStep : MathF.Abs(maxValue - minValue) / 10f;
+        var sign = (key == Key.Right) == (maxValue >= minValue) ? 1f : -1f;
+        value = _value + sign * step;
+        return true;
     }
 
     private void SetFromPointer(Vector2 screen)

@@ -32,6 +32,12 @@ public sealed class SpriteRenderer : Behaviour
         DrawContext.Corners(w, new Rect(-s.X / 2, -s.Y / 2, s.X, s.Y), c);
         // The view already maps world units to design units: the picture is as many pixels as it covers.
         var px = s * ctx.Display.Scale * DrawContext.ScaleOf(w);
+        if (ctx.System.IsOutlined(gameObject) && ctx.Picture(sprite, MathF.Abs(px.X), MathF.Abs(px.Y), true) is { } shape)
+        {
+            var o = ctx.System.OutlineStyle;
+            if (o.edgeWidth > 0) ctx.System.ShiftedCopies(shape, c, o.width + o.edgeWidth, DrawContext.Premultiply(o.edgeColor, 1f));
+            if (o.width > 0) ctx.System.ShiftedCopies(shape, c, o.width, DrawContext.Premultiply(o.color, 1f));
+        }
         var tex = ctx.Picture(sprite, MathF.Abs(px.X), MathF.Abs(px.Y), silhouette);
         if (tex is not null) ctx.Quad(tex, Rendering.Quad.FromCorners(c), DrawContext.Premultiply(color, 1f));
     }

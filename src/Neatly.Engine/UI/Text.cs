@@ -54,15 +54,32 @@ public sealed class Text : Graphic
     {
         var f = ResolveFont();
         var r = transform.rect;
-        if (_dirty || r != _laidOutRect || f != _laidOutFont)
+        var scale = World.Drawing.TextScale;
+        if (_dirty || r != _laidOutRect || f != _laidOutFont || scale != _laidOutScale)
         {
-            _layout.Build(f, _text, _fontSize, r, _alignment, _wrap, _bestFit, _minFontSize, _lineSpacing);
+            Build(_layout, f, r, scale);
             _laidOutRect = r;
             _laidOutFont = f;
+            _laidOutScale = scale;
             _dirty = false;
         }
         return _layout;
     }
+
+    private float _laidOutScale = 1f;
+
+    /// <summary>
+    /// Lays the text out at a text scale (the player's larger text): larger than asked, it shrinks back where its box
+    /// is too small, never below the size it is shown at without the scale, so a text that fits still fits.
+    /// </summary>
+    internal void Build(TextLayout layout, FontAsset font, Rect r, float scale)
+    {
+        layout.Build(font, _text, _fontSize, r, _alignment, _wrap, _bestFit, _minFontSize, _lineSpacing);
+        if (scale > 1f) layout.Build(font, _text, layout.FontSize * scale, r, _alignment, _wrap, true, layout.FontSize, _lineSpacing);
+    }
+
+    /// <summary>The size the text is shown at now (smaller than asked when shrunk to fit, larger with the larger text).</summary>
+    public float shownFontSize => Layout().FontSize;
 
     /// <summary>The lines the text is shown on, as laid out in its rectangle (for scripts and checks).</summary>
     public string[] LaidOutLines()

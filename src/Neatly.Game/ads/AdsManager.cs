@@ -72,7 +72,7 @@ public sealed class AdsManager : Behaviour
         }
         var shown = adsCellRecord[cell];
         if (shown >= 0 && shown < GlobalValues.appUrls.Count)
-            World.Platform.Uris.Open(StoreLinks.MarketLink(GlobalValues.appUrls[shown]));
+            Addresses.Open(this, StoreLinks.MarketLink(GlobalValues.appUrls[shown]), Addresses.StorePageFailed);
 
         if (NextUnshown() is not { } next) return;
         World.Settings.SetInt(StoredKeys.Ads(cell), next);

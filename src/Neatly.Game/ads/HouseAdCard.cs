@@ -59,7 +59,8 @@ public sealed class HouseAdCard : Behaviour
 
     protected override void Start()
     {
-        if (iconFrame is null) return;
+        // The icon's breathing is decoration: with reduced motion it holds still.
+        if (iconFrame is null || World.ReducedMotion) return;
         this.ScaleTo(iconFrame, new Vector3(1.08f, 1.08f, 1f), new TweenArgs
         {
             Time = 0.7f, Ease = Ease.EaseInOutSine, Loop = LoopType.PingPong, IgnoreTimeScale = true,

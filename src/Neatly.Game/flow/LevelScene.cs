@@ -29,9 +29,15 @@ public static class LevelScene
         return flow;
     }
 
+    /// <summary>The analytics name of the level played now (the last one started), for the ways out that the level flow offers.</summary>
+    public static string? Playing { get; private set; }
+
     /// <summary>The start event, once the level that is played is known.</summary>
-    public static void Started(World world, string analyticsName) =>
+    public static void Started(World world, string analyticsName)
+    {
+        Playing = analyticsName;
         world.Platform.Analytics.Progression(ProgressionStatus.Start, analyticsName, 0);
+    }
 
     /// <summary>The complete event, and the progress the level changes, saved together in one write.</summary>
     public static void Completed(World world, string analyticsName, ReadOnlySpan<(string Key, int Value)> progress)
@@ -46,4 +52,16 @@ public static class LevelScene
         world.Platform.Analytics.Progression(ProgressionStatus.Fail, analyticsName, 0);
         world.Scenes.LoadScene(HomeScene);
     }
+
+    /// <summary>The level played now is left unfinished for the home screen (the pause card's home button).</summary>
+    public static void Leave(World world) => Leave(world, Playing ?? world.Scenes.ActiveScene.Name);
+
+    /// <summary>The level played now is given up to be played again from its start: the fail event, as for leaving it.</summary>
+    public static void GiveUp(World world) =>
+        world.Platform.Analytics.Progression(ProgressionStatus.Fail, Playing ?? world.Scenes.ActiveScene.Name, 0);
+
+    // A new run puts these back (the run resets every class that registered).
+    static LevelScene() => State.RunState.OnEachRun(ResetStatics);
+
+    internal static void ResetStatics() => Playing = null;
 }

@@ -29,6 +29,7 @@ internal static class LevelTutorial
             return;
         }
         flow?.SkipBtn?.SetActive(false);
+        flow?.GetComponent<LevelControls>()?.Show(false);
         tutorial.SetActive(true);
         level?.SetActive(false);
         Overlays.Open(tutorial, close);
@@ -44,5 +45,6 @@ internal static class LevelTutorial
         tutorial?.SetActive(false);
         level?.SetActive(true);
         flow?.SkipBtn?.SetActive(true);
+        flow?.GetComponent<LevelControls>()?.Show(true);
     }
 }

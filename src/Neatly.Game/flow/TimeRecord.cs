@@ -24,6 +24,7 @@ public static class TimeRecord
             ? $"Time left {Clock(secondsLeft)} · a new best!"
             : $"Time left {Clock(secondsLeft)} · best {Clock(previousBest)}";
 
+    /// <summary>Minutes and seconds as the countdown shows them ("01:05").</summary>
     public static string Clock(int seconds) =>
-        (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+        (seconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
 }

@@ -109,6 +109,13 @@ public sealed partial class TransitionEffect
 
     public void _LevelScaleAnim()
     {
+        if (World.ReducedMotion)
+        {
+            // Less motion: the badge is in its place at once and fades in there; no confetti.
+            if (LevelObj is not null) Motion.Arrive(LevelObj, LevelPos?.position, Vector3.One, 0.25f);
+            Invoke(nameof(_ButtonAnim), 0.75f);
+            return;
+        }
         if (LevelObj is not null)
         {
             this.ScaleTo(LevelObj, new Vector3(1.1f), new TweenArgs { Time = 1f, Delay = 0.25f, Ease = Ease.EaseOutElastic });
@@ -125,6 +132,14 @@ public sealed partial class TransitionEffect
 
     public void _ButtonAnim()
     {
+        if (World.ReducedMotion)
+        {
+            if (HomeBtn is not null) Motion.Arrive(HomeBtn, null, Vector3.One, 0.5f);
+            if (NextBtn is not null) Motion.Arrive(NextBtn, null, Vector3.One, 0.75f);
+            if (isGameOver && TryAgainBtn is not null) Motion.Arrive(TryAgainBtn, null, Vector3.One, 0.6f);
+            Invoke(nameof(emojiAnimationandAppreciationText), 0.5f);
+            return;
+        }
         if (HomeBtn is not null) this.ScaleTo(HomeBtn, Vector3.One, new TweenArgs { Time = 1f, Delay = 0.5f, Ease = Ease.EaseOutElastic });
         if (NextBtn is not null) this.ScaleTo(NextBtn, Vector3.One, new TweenArgs { Time = 1f, Delay = 0.75f, Ease = Ease.EaseOutElastic });
         if (isGameOver && TryAgainBtn is not null) this.ScaleTo(TryAgainBtn, Vector3.One, new TweenArgs { Time = 1f, Delay = 0.6f, Ease = Ease.EaseOutElastic });
@@ -151,9 +166,13 @@ public sealed partial class TransitionEffect
         {
             var slot = slots.GetChild(i);
             if (slot.childCount == 0) continue;
-            this.ScaleTo(slot.GetChild(0).gameObject, Vector3.One, new TweenArgs
+            var star = slot.GetChild(0).gameObject;
+            // Less motion: each star fades in at full size as its chime sounds, instead of growing in.
+            if (World.ReducedMotion) Motion.FadeIn(star, 0.5f * i + 0.5f);
+            this.ScaleTo(star, Vector3.One, new TweenArgs
             {
-                Time = 0.25f, Delay = 0.5f * i + 0.5f, Ease = Ease.EaseOutElastic, OnStart = nameof(StarSound),
+                Time = World.ReducedMotion ? 0.01f : 0.25f, Delay = 0.5f * i + 0.5f, Ease = World.ReducedMotion ? Ease.Linear : Ease.EaseOutElastic,
+                OnStart = nameof(StarSound),
             });
         }
     }
@@ -167,7 +186,8 @@ public sealed partial class TransitionEffect
 
     public void emojiAnimation()
     {
-        if (emoji is null) return;
+        // Less motion: the emoji stays where it stands.
+        if (emoji is null || World.ReducedMotion) return;
         emojiOffset = -emojiOffset;
         var p = emoji.transform.position;
         this.MoveTo(emoji, new Vector3(p.X, p.Y + emojiOffset, p.Z), new TweenArgs

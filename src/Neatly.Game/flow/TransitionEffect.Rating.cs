@@ -41,6 +41,13 @@ public sealed partial class TransitionEffect
         for (var i = 0; i < stars.childCount; i++)
         {
             var star = stars.GetChild(i).gameObject;
+            if (World.ReducedMotion)
+            {
+                // Less motion: each star is there, gold, fading in one after the other.
+                if (star.GetComponent<Image>() is { } image && GoldStar is not null) image.sprite = GoldStar;
+                Motion.Arrive(star, null, Vector3.One, 0.1f * i);
+                continue;
+            }
             this.ScaleTo(star, new Vector3(1.1f), new TweenArgs
             {
                 Time = 0.3f, Delay = 0.1f * i, Ease = Ease.Spring, OnComplete = nameof(ScaleDown), OnCompleteParams = star,

@@ -97,6 +97,10 @@ public sealed partial class TransitionEffect : Behaviour
         Overlays.TakeBackKey(World);
         if (World.Input.GetKeyDown(Key.Space) && !Overlays.AnyOpen) LoadNext();
         if (!IsGameStart) return;
+        // A dialog of the game's own over the level (a review, an advert, a card) holds the clock: the player cannot
+        // play under it. So does the window being away, from its first frame (the pause card follows), and the
+        // pause card, which stops game time besides.
+        if (Overlays.AnyCovering || World.Input.WindowAway) return;
         TimeCount -= World.Time.DeltaTime;
         // The label changes once a second; the text is only made then.
         var shown = Countdown.Split(TimeCount);
@@ -165,6 +169,19 @@ public sealed partial class TransitionEffect : Behaviour
     public void TryAgain()
     {
         Click();
+        PlayAgain();
+    }
+
+    /// <summary>The restart button (or the pause card's): the level is given up and played again from its start.</summary>
+    public void Restart()
+    {
+        Click();
+        LevelScene.GiveUp(World);
+        PlayAgain();
+    }
+
+    private void PlayAgain()
+    {
         IsGameStart = false;
         GlobalValues.jigsawStarted = false;
         World.Scenes.LoadScene(World.Scenes.ActiveScene.Name);
@@ -231,7 +248,11 @@ public sealed partial class TransitionEffect : Behaviour
     public void SkipBtn_InOUt()
     {
         if (SkipBtn is not null && SkinBt_InOut.Length >= 2 && SkinBt_InOut[InOut_Index] is { } to)
-            this.MoveTo(SkipBtn, to.position, new TweenArgs { Time = 0.8f, Ease = Ease.Spring });
+        {
+            // Less motion: it is there (fading in) or gone at once.
+            if (World.ReducedMotion) Motion.Arrive(SkipBtn, to.position, null);
+            else this.MoveTo(SkipBtn, to.position, new TweenArgs { Time = 0.8f, Ease = Ease.Spring });
+        }
         InOut_Index = 1 - InOut_Index;
         Invoke(nameof(SkipBtn_InOUt), World.Random.Range(20, 30));
     }

@@ -43,6 +43,12 @@ public sealed class DeleteShapes : Behaviour
     public GameObject? hammerArmedMark;
     public GameObject? removeArmedMark;
 
+    /// <summary>How faint the hammer button stands while there is nothing to hammer.</summary>
+    public float unusableAlpha = 0.4f;
+
+    /// <summary>The line under the tray that says what to do; it tells a press on the unusable hammer why.</summary>
+    public HelpLine? helpLine;
+
     /// <summary>Cells to fill.</summary>
     public int TotalImages = 54;
 
@@ -61,6 +67,8 @@ public sealed class DeleteShapes : Behaviour
         set
         {
             ImageCount = value;
+            // Usable while there is something to hammer: emptying the last painted cell puts it out of use again.
+            SetHammerUsable(value > 0);
             if (value == TotalImages) OnComplete();
         }
     }
@@ -72,6 +80,7 @@ public sealed class DeleteShapes : Behaviour
         Effects = LevelScene.Begin(World, Effects, "hexagon");
         LevelScene.Started(World, LevelName);
         TransitionEffect.IsGameStart = true;
+        SetHammerUsable(hammerButton is { interactable: true });
         ShowArmed();
     }
 
@@ -102,7 +111,24 @@ public sealed class DeleteShapes : Behaviour
     /// <summary>Makes the hammer button usable once there is something to hammer.</summary>
     public void ActivateHammerButton()
     {
-        if (hammerButton is not null && !hammerButton.interactable) hammerButton.interactable = true;
+        if (hammerButton is not null && !hammerButton.interactable) SetHammerUsable(true);
+    }
+
+    private void SetHammerUsable(bool usable)
+    {
+        if (hammerButton is null) return;
+        hammerButton.interactable = usable;
+        var look = hammerButton.GetComponent<CanvasGroup>() ?? hammerButton.gameObject.AddComponent<CanvasGroup>();
+        look.alpha = usable ? 1f : unusableAlpha;
+    }
+
+    /// <summary>A press on the hammer while there is nothing to hammer: it nods, and the help line says why.</summary>
+    public void HammerRefused()
+    {
+        if (hammerButton is null || hammerButton.interactable) return;
+        SoundsManager.controller?.click();
+        DragLook.Shake(this, hammerButton.gameObject);
+        helpLine?.SayNothingToHammer();
     }
 
     // ---- the hammer ----
@@ -202,9 +228,17 @@ public sealed class DeleteShapes : Behaviour
         GlobalValues.isSelectable = true;
     }
 
+    /// <summary>The ring on a tool's button while it is armed; the hammer's only while there is a cell to hammer.</summary>
     private void ShowArmed()
     {
-        hammerArmedMark?.SetActive(isHammeractive);
+        hammerArmedMark?.SetActive(isHammeractive && HammerIconShown());
         removeArmedMark?.SetActive(isRemoveHintsActive);
+    }
+
+    private bool HammerIconShown()
+    {
+        foreach (var icon in hammerIcons)
+            if (icon is { activeSelf: true }) return true;
+        return false;
     }
 }

@@ -40,13 +40,16 @@ public sealed class Instantiation : Behaviour
     }
 
     /// <summary>Adds one random shape to the end of the tray.</summary>
-    public void ShapesInstantiation()
+    public void ShapesInstantiation() => AddShape();
+
+    /// <summary>Adds one random shape to the end of the tray and returns it (null when none could be made).</summary>
+    public GameObject? AddShape()
     {
         var usable = Math.Min(TemplatesUsed, shapeTemplates.Length);
         if (spawner is null || usable == 0)
         {
             World.Log.Error("hexagon: no shape can be made (the tray or the shape templates are missing)");
-            return;
+            return null;
         }
         if (shapeTemplates.Length < TemplatesUsed)
             World.Log.Warn($"hexagon: only {shapeTemplates.Length} shape templates; shapes are drawn from those");
@@ -55,7 +58,7 @@ public sealed class Instantiation : Behaviour
         if (template is null)
         {
             World.Log.Error("hexagon: a shape template is missing");
-            return;
+            return null;
         }
         var copy = World.Instantiate(template, spawner.transform, false);
         if (colors.Length == 0)
@@ -82,5 +85,6 @@ public sealed class Instantiation : Behaviour
         var rest = copy.transform.localScale;
         copy.transform.localScale = Vector3.Zero;
         this.ScaleTo(copy, rest, new TweenArgs { Time = popSeconds, Ease = Ease.EaseOutBack });
+        return copy;
     }
 }

@@ -73,7 +73,13 @@ public sealed class Home : Behaviour
         _map = World.MainCamera?.GetComponent<LevelMap>();
         // Back on the home screen, the play button mixes the families again until one is chosen.
         Flow.LevelFamilies.Chosen = null;
-        if (PlayBtn is not null)
+        if (PlayBtn is not null && World.ReducedMotion)
+        {
+            // Less motion: the play button is there at once, fading in, and holds still.
+            Motion.Arrive(PlayBtn, null, Vector3.One, 0.2f);
+            Invoke(nameof(ChangeBackground), 2.7f);
+        }
+        else if (PlayBtn is not null)
             this.ScaleTo(PlayBtn, Vector3.One, new TweenArgs { Time = 0.5f, Delay = 0.2f, Ease = Ease.Spring, OnComplete = nameof(PulsePlay) });
         ShowSwitch(SoundIcon, World.Settings.GetInt(StoredKeys.IsSoundOn, 1) != 0);
         ShowSwitch(MusicIcon, World.Settings.GetInt(StoredKeys.IsMusicOn, 1) != 0);
@@ -85,6 +91,16 @@ public sealed class Home : Behaviour
     {
         if (!BackKey.WentDown(World)) return;
         if (ExitPnl is not null && !ExitPnl.activeInHierarchy) openPanel(ExitPnl);
+    }
+
+    /// <summary>The player switched reduced motion: the play button stops pulsing (or pulses again).</summary>
+    public void MotionChanged()
+    {
+        if (PlayBtn is null) return;
+        Tween.Stop(PlayBtn, TweenKind.Scale);
+        PlayBtn.transform.localScale = Vector3.One;
+        if (!World.ReducedMotion)
+            this.ScaleTo(PlayBtn, new Vector3(1.1f), new TweenArgs { Time = 1f, Ease = Ease.Spring, Loop = LoopType.PingPong });
     }
 
     // ---- loops ----
@@ -253,13 +269,13 @@ public sealed class Home : Behaviour
     {
         SoundsManager.controller?.click();
         var id = StoreLinks.AppIdentifier(World);
-        World.Platform.Uris.Open(StoreApps.Any(checkPackageAppIsPresent) ? StoreLinks.MarketLink(id) : StoreLinks.StoreWebPage(id));
+        Addresses.Open(this, StoreApps.Any(checkPackageAppIsPresent) ? StoreLinks.MarketLink(id) : StoreLinks.StoreWebPage(id), Addresses.StorePageFailed);
     }
 
     public void likeGame()
     {
         SoundsManager.controller?.click();
-        World.Platform.Uris.Open(checkPackageAppIsPresent(SocialApp) ? StoreLinks.SocialAppLink : StoreLinks.SocialWebPage);
+        Addresses.Open(this, checkPackageAppIsPresent(SocialApp) ? StoreLinks.SocialAppLink : StoreLinks.SocialWebPage, Addresses.SocialPageFailed);
     }
 
     public void shareUs()

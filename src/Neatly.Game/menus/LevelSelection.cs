@@ -17,7 +17,7 @@ namespace Neatly.Game.Menus;
 public sealed class LevelSelection : Behaviour
 {
     public const string LevelImages = "Level Images/";
-    public const string TidyScene = "TidleLeft";
+    public const string TidyScene = Tidy.TidyFamily.Scene;
     private const int PerRow = 3;
 
     /// <summary>The picture of a level not completed yet.</summary>

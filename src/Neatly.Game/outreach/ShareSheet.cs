@@ -1,5 +1,6 @@
 using System.Globalization;
 using Neatly.Engine;
+using Neatly.Engine.Storage;
 using Neatly.Engine.UI;
 using Neatly.Game.Presentation;
 using Neatly.Game.State;
@@ -17,6 +18,9 @@ public sealed class ShareSheet : Behaviour
     public const string ClipboardTarget = "clipboard";
     public const string StoreTarget = "store";
 
+    public const string OpeningStorePage = "Opening the store page...";
+    public const string StorePageOpened = "Store page opened";
+
     /// <summary>How long the confirmation of a pick stays before the sheet closes.</summary>
     public const float ConfirmSeconds = 1f;
 
@@ -27,6 +31,11 @@ public sealed class ShareSheet : Behaviour
     public Button? saveButton;
     public Button? copyButton;
     public CanvasGroup? targets;
+
+    /// <summary>The note's colour when it says that something failed.</summary>
+    public Color noteFailedColor = Color.Hex("#B23F36");
+
+    private Color? _noteColor;
 
     private ShareRequest? _request;
 
@@ -69,21 +78,23 @@ public sealed class ShareSheet : Behaviour
         if (file is null)
         {
             World.Log.Warn("share: there is no picture to save");
-            Say("There is no picture to save");
+            Say("There is no picture to save", failed: true);
             return;
         }
         string folder, saved;
         try
         {
             folder = PicturesFolder();
-            Directory.CreateDirectory(folder);
-            saved = FreeName(folder);
-            File.Copy(file, saved);
+            MakeFolder(folder);
+            // The share picture lies in the data folder, where anything may have taken its place: read within bounds.
+            var bytes = BoundedFile.Read(file, MaxPictureBytes, out var refused)
+                ?? throw new IOException($"the picture {Path.GetFileName(file)} cannot be read ({refused ?? "it is gone"})");
+            saved = WriteNew(folder, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             World.Log.Warn($"share: the picture could not be saved: {e.Message}");
-            Say("The picture could not be saved");
+            Say("The picture could not be saved", failed: true);
             return;
         }
         World.Log.Info($"share: picture saved to {saved}");
@@ -105,9 +116,24 @@ public sealed class ShareSheet : Behaviour
     public void OpenStorePage()
     {
         SoundsManager.controller?.click();
-        if (_request is null) return;
-        World.Platform.Uris.Open(StoreLinks.StoreWebPage(World));
-        Picked(StoreTarget, "Store page opened");
+        if (_request is not { } asked) return;
+        // The sheet waits for the desktop's answer: only a page that opened counts as shared.
+        if (targets is not null) targets.interactable = false;
+        Say(OpeningStorePage);
+        World.Platform.Uris.Open(StoreLinks.StoreWebPage(World), opened => StorePageAnswered(asked, opened), this);
+    }
+
+    private void StorePageAnswered(ShareRequest asked, bool opened)
+    {
+        // Closed, or showing another request, meanwhile.
+        if (_request != asked) return;
+        if (opened)
+        {
+            Picked(StoreTarget, StorePageOpened);
+            return;
+        }
+        Say(Addresses.StorePageFailed, failed: true);
+        if (targets is not null) targets.interactable = true;
     }
 
     /// <summary>Closes the sheet; a request still waiting is not shared.</summary>
@@ -140,9 +166,13 @@ public sealed class ShareSheet : Behaviour
         request?.Callback?.Invoke(result, target);
     }
 
-    private void Say(string text)
+    // A failure reads as one: in the failure colour, not the colour of a done pick.
+    private void Say(string text, bool failed = false)
     {
-        if (note is not null) note.text = text;
+        if (note is null) return;
+        _noteColor ??= note.color;
+        note.text = text;
+        note.color = failed ? noteFailedColor : _noteColor.Value;
     }
 
     /// <summary>
@@ -178,12 +208,45 @@ public sealed class ShareSheet : Behaviour
         return folder;
     }
 
-    // A saved picture never replaces an earlier one.
-    private string FreeName(string folder)
+    // A saved picture never replaces an earlier one, nor anything else: it is made new under the first free name.
+    private string WriteNew(string folder, byte[] bytes)
     {
         var stem = World.Platform.App.ProductName + " " + WallClock.Now().ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
-        var path = Path.Combine(folder, stem + ".png");
-        for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem} ({n}).png");
-        return path;
+        for (var n = 1; ; n++)
+        {
+            var path = Path.Combine(folder, n == 1 ? stem + ".png" : $"{stem} ({n}).png");
+            if (Path.Exists(path) || new FileInfo(path).LinkTarget is not null)
+            {
+                if (n < MaxNameTries) continue;
+                throw new IOException($"{folder} has no free name for the picture");
+            }
+            using (var picture = FreshFile.CreateNew(path)) picture.Write(bytes);
+            return path;
+        }
+    }
+
+    private const int MaxNameTries = 1000;
+
+    /// <summary>Larger than any screenshot the game writes (a 4K screen as PNG is under 30 MB).</summary>
+    public const int MaxPictureBytes = 64 << 20;
+
+    // Inside a data folder, every folder on the way must be a folder of its own: a link there would lead the picture
+    // out of it, so one is moved aside (as is a file with a folder's name) and a real folder made.
+    private void MakeFolder(string folder)
+    {
+        if (World.Platform.DataFolderOnly)
+        {
+            var data = Path.TrimEndingDirectorySeparator(Path.GetFullPath(World.Platform.DataFolder));
+            var path = data;
+            foreach (var part in Path.GetRelativePath(data, folder).Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+            {
+                path = Path.Combine(path, part);
+                var isLink = new FileInfo(path).LinkTarget is not null;
+                if (!isLink && (Directory.Exists(path) || !Path.Exists(path))) continue;
+                var aside = FreshFile.MoveAside(path);
+                World.Log.Warn($"share: {path} was not a folder of the data folder's own; it was moved aside to {Path.GetFileName(aside)}");
+            }
+        }
+        Directory.CreateDirectory(folder);
     }
 }

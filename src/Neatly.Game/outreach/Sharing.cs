@@ -3,6 +3,7 @@ using System.Globalization;
 using Neatly.Engine;
 using Neatly.Engine.Platform;
 using Neatly.Engine.Resources;
+using Neatly.Engine.Storage;
 
 namespace Neatly.Game.Outreach;
 
@@ -60,7 +61,9 @@ public sealed class Sharing : Behaviour
         var path = World.Platform.DataFolder + "/" + FileName();
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            // The old picture goes (a link itself, never what it points to); a folder in its place is moved aside.
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) FreshFile.MoveAside(path);
+            else File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,11 +72,29 @@ public sealed class Sharing : Behaviour
         }
         if (texture is null)
         {
-            if (World.Platform.Capture is { } capture) capture.CaptureToFile(path);
-            else World.Log.Warn("share: the screen cannot be captured here");
+            if (World.Platform.Capture is null) World.Log.Warn("share: the screen cannot be captured here");
+            else StartCoroutine(CaptureScreen(path));
         }
         else if (!WritePicture(texture, path)) return;
         StartCoroutine(isFB ? DelayedFacebookShare(path) : delayedShare(path));
+    }
+
+    // The frame as drawn, written by the game itself rather than by the host, so that it is made like every file
+    // of the data folder (under a fresh name, renamed into place).
+    private IEnumerator CaptureScreen(string path)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        var pixels = World.Platform.Capture?.ReadScreenPixels();
+        if (pixels is null)
+        {
+            World.Log.Warn("share: the screen could not be read");
+            yield break;
+        }
+        try { FreshFile.Replace(path, PngCodec.Encode(pixels)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warn($"share: the screenshot could not be written: {e.Message}");
+        }
     }
 
     /// <summary>Captures the screen at the end of the frame, saves it under a dated name and shares it.</summary>
@@ -140,7 +161,7 @@ public sealed class Sharing : Behaviour
     private void Save_Screenshot(PixelImage screen)
     {
         var path = World.Platform.DataFolder + "/" + DatedName(WallClock.Now(), FileName());
-        try { File.WriteAllBytes(path, PngCodec.Encode(screen)); }
+        try { FreshFile.Replace(path, PngCodec.Encode(screen)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Log.Warn($"share: the screenshot could not be written: {e.Message}");
@@ -225,7 +246,7 @@ public sealed class Sharing : Behaviour
         try
         {
             var pixels = texture.ToPixels(w, h) ?? throw new InvalidDataException($"it cannot be drawn at {w} x {h}");
-            File.WriteAllBytes(path, PngCodec.Encode(pixels));
+            FreshFile.Replace(path, PngCodec.Encode(pixels));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

@@ -105,10 +105,15 @@ public static class DragLook
 
     /// <summary>
     /// Shakes an object's rotation for a quarter second, ten degrees about the screen axis; the quaternion's x and y
-    /// are added as they stand, which is nothing for an upright object.
+    /// are added as they stand, which is nothing for an upright object. With reduced motion it dims for a moment instead.
     /// </summary>
     public static void Shake(Behaviour caller, GameObject target)
     {
+        if (caller.World.ReducedMotion)
+        {
+            Motion.Dip(target);
+            return;
+        }
         var q = target.transform.rotation;
         caller.ShakeRotation(target, new Vector3(q.X, q.Y, q.Z + ShakeDegrees), new TweenArgs { Time = ShakeSeconds });
     }

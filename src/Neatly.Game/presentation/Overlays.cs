@@ -50,6 +50,18 @@ public static class Overlays
         }
     }
 
+    /// <summary>Whether an overlay is showing that is not on its way out: what lies under it cannot be played.</summary>
+    public static bool AnyCovering
+    {
+        get
+        {
+            Prune();
+            foreach (var entry in Showing)
+                if (entry.OnBack is not null) return true;
+            return false;
+        }
+    }
+
     /// <summary>Whether an overlay is showing, or one is on its way (the review the player asked for).</summary>
     public static bool Busy => AnyOpen || (SoundsManager.controller.Exists() && SoundsManager.controller!.IsReviewUnderWay);
 

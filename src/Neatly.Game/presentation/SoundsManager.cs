@@ -7,7 +7,8 @@ namespace Neatly.Game.Presentation;
 
 /// <summary>
 /// The one place the game makes sound: a music source and five effect sources, one cue per kind of sound. Music and
-/// effects follow the stored switches through the sources' mute flags, read once when the manager starts. The music
+/// effects follow the stored switches through the sources' mute flags, read once when the manager starts, and the
+/// stored volumes through the engine's music and effects channels (every effect of the game, a dial's tick too). The music
 /// tracks play in turn, each to its end and then the next, round and round, muted or not (a muted track runs on
 /// silently); one that cannot be played is passed over. It also hosts the app store's review request. One lives for
 /// the whole run (the home screen makes it).
@@ -68,6 +69,8 @@ public sealed class SoundsManager : Behaviour
             backgroundSource.gameObject.SetActive(true);
         }
         sound(World.Settings.GetInt(StoredKeys.IsSoundOn, StoredKeys.SwitchDefault) == 0);
+        musicVolume(Comfort.Volume(World, StoredKeys.MusicVolume));
+        soundVolume(Comfort.Volume(World, StoredKeys.SoundVolume));
     }
 
     protected override void Update()
@@ -130,6 +133,12 @@ public sealed class SoundsManager : Behaviour
     {
         if (backgroundSource is not null) backgroundSource.mute = value;
     }
+
+    /// <summary>The music's volume, 0..100 of what each track is made to play at; heard at once.</summary>
+    public void musicVolume(int percent) => World.Audio.SetChannelVolume(AudioChannel.Music, Math.Clamp(percent, 0, 100) / 100f);
+
+    /// <summary>The effects' volume, 0..100, for every effect of the game (the cues here, a dial's tick); heard at once.</summary>
+    public void soundVolume(int percent) => World.Audio.SetChannelVolume(AudioChannel.Effects, Math.Clamp(percent, 0, 100) / 100f);
 
     /// <summary>Mutes (true) or unmutes every effect source; the music is left alone.</summary>
     public void sound(bool value)

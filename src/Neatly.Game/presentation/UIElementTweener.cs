@@ -44,6 +44,7 @@ public sealed class UIElementTweener : Behaviour
     {
         yield return Delay(p);
         var rect = _rect ?? transform;
+        if (Still(p)) { rect.anchoredPosition3D = p.finalVector; yield break; }
         if (p.SuddenMove) rect.position = p.initialVector;
         rect.DOAnchorPosX(p.finalVector.X, p.time).SetEase(p.animationType);
         rect.DOAnchorPosY(p.finalVector.Y, p.time).SetEase(p.animationType);
@@ -54,6 +55,7 @@ public sealed class UIElementTweener : Behaviour
     {
         yield return Delay(p);
         var rect = _rect ?? transform;
+        if (Still(p)) { rect.localEulerAngles = p.finalVector; yield break; }
         if (p.SuddenMove) rect.localEulerAngles = p.initialVector;
         rect.DORotate(p.finalVector, p.time).SetEase(p.animationType);
     }
@@ -62,8 +64,17 @@ public sealed class UIElementTweener : Behaviour
     {
         yield return Delay(p);
         var rect = _rect ?? transform;
+        if (Still(p)) { rect.localScale = p.finalVector; yield break; }
         rect.localScale = p.initialVector;
         rect.DOScale(p.finalVector, p.time).SetEase(p.animationType);
+    }
+
+    // With reduced motion the element is where the tween would end at once, and fades in there if it is shown.
+    private bool Still(TweenProperties p)
+    {
+        if (!World.ReducedMotion) return false;
+        if (p.tweenType != TweenType.scale || p.finalVector.X != 0 && p.finalVector.Y != 0) Motion.FadeIn(gameObject);
+        return true;
     }
 
     // A wait of game time, at least one frame even when it is 0.

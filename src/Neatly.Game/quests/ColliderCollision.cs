@@ -13,12 +13,15 @@ public sealed class ColliderCollision : Behaviour
     /// <summary>That diagram cell, or none.</summary>
     public GameObject? otherObj;
 
-    public void CheckNow()
+    public void CheckNow() => CheckAt(Vector2.Zero);
+
+    /// <summary>As <see cref="CheckNow"/>, for the cell moved by <paramref name="shift"/> (where a drop would put it).</summary>
+    public void CheckAt(Vector2 shift)
     {
         var p = transform.position;
         // The piece's own cells never count: the query passes over everything below the piece.
         var piece = transform.parent?.gameObject;
-        var hit = World.Physics.OverlapPoint(new Vector2(p.X, p.Y), Physics2D.DefaultRaycastLayers, piece);
+        var hit = World.Physics.OverlapPoint(new Vector2(p.X, p.Y) + shift, Physics2D.DefaultRaycastLayers, piece);
         if (hit is not null && hit.gameObject.CompareTag(DiagramCreation.EmptyTag))
         {
             isReplaceable = true;

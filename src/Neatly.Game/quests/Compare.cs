@@ -14,21 +14,38 @@ namespace Neatly.Game.Quests;
 
 /// <summary>
 /// The quest checker, on every piece (colour holder). When a drag of the piece ends it decides whether the piece
-/// may rest where it was dropped: every coloured cell must lie over a free diagram cell. A piece that rests takes
-/// those cells and snaps to their centre; when every piece rests, the quest is complete and the hidden cells grow
-/// back until the picture is whole. The first piece that wakes in a quest scene also starts the level.
+/// may rest where it was dropped: every coloured cell must lie over a free diagram cell, where it is or moved to
+/// the nearest spot within about half a cell (a drop that lands in the gaps between cells). A piece that rests
+/// takes those cells and snaps to their centre; one that may not glides back to its slot with a shake. When every
+/// piece rests, the quest is complete and the hidden cells grow back until the picture is whole. The first piece
+/// that wakes in a quest scene also starts the level.
 /// </summary>
-public sealed class Compare : Behaviour
+public sealed class Compare : Behaviour, IUndoablePlacement
 {
     public const string AnalyticsPrefix = "Vidazizer";
     public const float SettleDelay = 0.01f;
     public const float CompletedDelay = 3f;
     public const float GrowSeconds = 1f;
     public const float GrowStep = 0.1f;
+
+    /// <summary>How long the finished picture stands whole before the celebration covers it.</summary>
+    public const float WholeSeconds = 0.5f;
     public const float ParticleSeconds = 1f;
     public const float ShakeDegrees = 5f;
     public const float ShakeSeconds = 0.6f;
     public const float MarksFadeSeconds = 0.6f;
+
+    /// <summary>How far a dropped piece may be moved onto the cells nearest it, in each direction (a little over half a cell).</summary>
+    public const float Reach = 72f;
+
+    /// <summary>How long a refused piece takes to glide back to its slot.</summary>
+    public const float ReturnSeconds = 0.3f;
+
+    /// <summary>A held piece over cells where it would rest lets them show through.</summary>
+    public const float FitsAlpha = 0.45f;
+
+    /// <summary>A held piece over the diagram where it would not rest is dimmed.</summary>
+    public const float BlockedTint = 0.6f;
 
     /// <summary>The diagram: its children are the cells the completion grows back.</summary>
     public GameObject? BlocksParent;
@@ -61,6 +78,20 @@ public sealed class Compare : Behaviour
 
     private readonly List<Image> _marks = new();
 
+    /// <summary>The size this piece stands at in its slot (fitted to the slot by the builder).</summary>
+    [NonSerialized] public float trayScale = DiagramCreation.TrayScale;
+
+    /// <summary>The colour of this piece's edge.</summary>
+    [NonSerialized] public Color edgeColor = Color.White;
+
+    private readonly List<Image> _looks = new();
+    private CanvasGroup? _group;
+    private float _tint = 1f;
+
+    // The diagram cells nearest the first cell, tried in order of distance when the piece is not over free cells.
+    private readonly GameObject?[] _near = new GameObject?[4];
+    private readonly float[] _nearDistance = new float[4];
+
     protected override void Awake()
     {
         if (GlobalValues.jigsawStarted) return;
@@ -76,26 +107,26 @@ public sealed class Compare : Behaviour
     public static string LevelName(int quest, int level) =>
         AnalyticsPrefix + quest.ToString(CultureInfo.InvariantCulture) + level.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Made ready by the builder once the piece is built: its colour, and what its held look changes.</summary>
+    public void Prepare(Color edge)
+    {
+        edgeColor = edge;
+        _group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        _looks.Clear();
+        gameObject.GetComponentsInChildren(_looks);
+    }
+
     /// <summary>The placement check, when a drag of the piece ends.</summary>
     public void compare()
     {
         foreach (var cell in collideObjects) cell.tag = DiagramCreation.EmptyTag;
         center = Vector3.Zero;
         collideObjects.Clear();
-        gameObject.GetComponentsInChildren(children);
-        foreach (var checker in children)
-        {
-            checker.CheckNow();
-            if (!checker.isReplaceable || checker.otherObj is null)
-            {
-                Replace = false;
-                break;
-            }
-            Replace = true;
-            collideObjects.Add(checker.otherObj);
-        }
+        HeldLook(1f, 1f);
+        // Let go after the time ran out (or once the quest is done): nothing may rest any more, it goes back.
+        Replace = TransitionEffect.IsGameStart && FindRest(collideObjects);
 
-        if (Replace && collideObjects.Count > 0)
+        if (Replace)
         {
             foreach (var cell in collideObjects)
             {
@@ -103,19 +134,142 @@ public sealed class Compare : Behaviour
                 cell.tag = DiagramCreation.FullTag;
                 Sparkle(cell);
             }
-            this.ShakeRotation(gameObject, new Vector3(0, 0, ShakeDegrees), new TweenArgs { Time = ShakeSeconds });
-            transform.position = center / collideObjects.Count;
+            if (!World.ReducedMotion) this.ShakeRotation(gameObject, new Vector3(0, 0, ShakeDegrees), new TweenArgs { Time = ShakeSeconds });
+            // Its cells' middle onto the middle of the cells under them (the cells are centred on the holder by their outline).
+            transform.position += center / collideObjects.Count - CellsMiddle();
             Invoke(nameof(moveNextLevel), SettleDelay);
             Drag.isdragging = false;
+            LevelControls.Placed(this);
             return;
         }
-        Replace = false;
         // The cells a failed walk met are not this piece's: were they kept, its next drop would free them under
         // whichever piece has taken them since.
         collideObjects.Clear();
         Drag.isdragging = false;
-        transform.localPosition = Vector3.Zero;
-        transform.localScale = new Vector3(DiagramCreation.TrayScale, DiagramCreation.TrayScale, 1f);
+        ReturnToSlot(glide: true);
+    }
+
+    /// <summary>
+    /// The free diagram cells this piece would take if let go now, into <paramref name="cells"/>: those under its
+    /// cells, or, when those will not do, those under its cells moved onto the nearest diagram cell within
+    /// <see cref="Reach"/>. False, with nothing collected, when there are none.
+    /// </summary>
+    public bool FindRest(List<GameObject> cells)
+    {
+        cells.Clear();
+        gameObject.GetComponentsInChildren(children);
+        if (children.Count == 0) return false;
+        if (TryAt(Vector2.Zero, cells)) return true;
+        var p = children[0].transform.position;
+        var first = new Vector2(p.X, p.Y);
+        var found = Nearest(first);
+        for (var i = 0; i < found; i++)
+        {
+            var c = _near[i]!.transform.position;
+            if (TryAt(new Vector2(c.X, c.Y) - first, cells)) return true;
+        }
+        return false;
+    }
+
+    private bool TryAt(Vector2 shift, List<GameObject> cells)
+    {
+        cells.Clear();
+        foreach (var checker in children)
+        {
+            checker.CheckAt(shift);
+            if (!checker.isReplaceable || checker.otherObj is null)
+            {
+                cells.Clear();
+                return false;
+            }
+            cells.Add(checker.otherObj);
+        }
+        return true;
+    }
+
+    /// <summary>The diagram cells in play within reach of a point, nearest first; how many (the cells round a gap: four at most).</summary>
+    private int Nearest(Vector2 point)
+    {
+        var n = 0;
+        if (BlocksParent is null) return 0;
+        var cells = BlocksParent.transform;
+        for (var i = 0; i < cells.childCount && n < _near.Length; i++)
+        {
+            var cell = cells.GetChild(i);
+            if (!cell.gameObject.activeSelf) continue;
+            var d = new Vector2(cell.position.X, cell.position.Y) - point;
+            if (MathF.Abs(d.X) > Reach || MathF.Abs(d.Y) > Reach) continue;
+            _near[n] = cell.gameObject;
+            _nearDistance[n++] = d.LengthSquared();
+        }
+        for (var i = 1; i < n; i++)
+            for (var k = i; k > 0 && _nearDistance[k - 1] > _nearDistance[k]; k--)
+            {
+                (_near[k - 1], _near[k]) = (_near[k], _near[k - 1]);
+                (_nearDistance[k - 1], _nearDistance[k]) = (_nearDistance[k], _nearDistance[k - 1]);
+            }
+        return n;
+    }
+
+    /// <summary>
+    /// The middle of this piece's cells as the piece stands, leaving out any turn of its shake (the cells are
+    /// centred on the holder by their outline, so a turn about the holder moves their middle).
+    /// </summary>
+    public Vector3 CellsMiddle()
+    {
+        var sum = Vector3.Zero;
+        var n = 0;
+        foreach (var cell in transform.Children)
+        {
+            if (cell.gameObject.GetComponent<ColliderCollision>() is null) continue;
+            sum += cell.localPosition;
+            n++;
+        }
+        if (n == 0) return transform.position;
+        var scale = transform.lossyScale;
+        var local = sum / n;
+        return transform.position + new Vector3(local.X * scale.X, local.Y * scale.Y, 0f);
+    }
+
+    /// <summary>Back to its place in its slot at tray size: gliding there with the refusal's shake, or at once.</summary>
+    public void ReturnToSlot(bool glide)
+    {
+        Tween.Stop(gameObject, TweenKind.Move);
+        Tween.Stop(gameObject, TweenKind.Scale);
+        var size = new Vector3(trayScale, trayScale, 1f);
+        if (!glide)
+        {
+            transform.localPosition = Vector3.Zero;
+            transform.localScale = size;
+            return;
+        }
+        this.MoveTo(gameObject, Vector3.Zero, new TweenArgs { Time = ReturnSeconds, Ease = Ease.EaseOutQuad, IsLocal = true });
+        this.ScaleTo(gameObject, size, new TweenArgs { Time = ReturnSeconds, Ease = Ease.EaseOutQuad });
+        DragLook.Shake(this, gameObject);
+    }
+
+    /// <summary>How the held piece looks: see-through by <paramref name="alpha"/>, dimmed by <paramref name="tint"/>.</summary>
+    public void HeldLook(float alpha, float tint)
+    {
+        if (_group is not null && _group.alpha != alpha) _group.alpha = alpha;
+        if (_tint == tint) return;
+        _tint = tint;
+        foreach (var image in _looks)
+            if (image.Exists()) image.tint = tint;
+    }
+
+    /// <summary>The piece rests on the diagram while the quest is still played (its last piece ends play).</summary>
+    public bool Stands => Replace && TransitionEffect.IsGameStart && !IsDestroyed;
+
+    /// <summary>The undo button: the piece lets its cells go and goes back to its slot in the tray, as a drop it could not rest at sends it.</summary>
+    public void Undo()
+    {
+        foreach (var cell in collideObjects) cell.tag = DiagramCreation.EmptyTag;
+        collideObjects.Clear();
+        Replace = false;
+        Tween.Stop(gameObject, TweenKind.Shake);
+        transform.localEulerAngles = Vector3.Zero;
+        ReturnToSlot(glide: false);
     }
 
     private void Sparkle(GameObject cell)
@@ -141,21 +295,33 @@ public sealed class Compare : Behaviour
         StartCoroutine(ImageComplete());
         FadeMarks(pieces);
         TransitionEffect.IsGameStart = false;
-        Invoke(nameof(WaitForCompleteImage), CompletedDelay);
     }
 
-    /// <summary>Grows the hidden cells back, one every 0.1 s, completing the picture around the pieces.</summary>
+    /// <summary>
+    /// Grows the hidden cells back, one every 0.1 s, completing the picture around the pieces; once the last has
+    /// grown and the picture has stood whole for a moment (3 s after the last piece came to rest at the soonest),
+    /// the celebration comes.
+    /// </summary>
     public IEnumerator ImageComplete()
     {
-        if (BlocksParent is null) yield break;
-        var step = new WaitForSeconds(GrowStep);
-        foreach (var child in BlocksParent.transform.Children.ToList())
+        var began = World.Time.Now;
+        var grew = false;
+        if (BlocksParent is not null)
         {
-            if (child.gameObject.activeSelf) continue;
-            child.gameObject.SetActive(true);
-            this.ScaleTo(child.gameObject, Vector3.One, new TweenArgs { Time = GrowSeconds });
-            yield return step;
+            var step = new WaitForSeconds(GrowStep);
+            foreach (var child in BlocksParent.transform.Children.ToList())
+            {
+                if (child.gameObject.activeSelf) continue;
+                child.gameObject.SetActive(true);
+                this.ScaleTo(child.gameObject, Vector3.One, new TweenArgs { Time = GrowSeconds });
+                grew = true;
+                yield return step;
+            }
         }
+        if (grew) yield return new WaitForSeconds(GrowSeconds - GrowStep + WholeSeconds);
+        var left = (float)(CompletedDelay - (World.Time.Now - began));
+        if (left > 0f) yield return new WaitForSeconds(left);
+        WaitForCompleteImage();
     }
 
     /// <summary>The pieces' edges fade so that the finished picture is whole.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.UI;
+using Neatly.Game.Flow;
 using Neatly.Game.Presentation;
 
 namespace Neatly.Game.Quests;
@@ -60,6 +61,8 @@ public sealed partial class DiagramCreation
     {
         SoundsManager.controller?.click();
         var pieces = colorBackgroundObject;
+        // Once the quest is done (or the time is up) the picture is the player's: no piece is sent back.
+        if (!TransitionEffect.IsGameStart) return;
         if (Hint_dictionary is null || hint_index >= pieces.Count) return;
         while (true)
         {
@@ -68,10 +71,10 @@ public sealed partial class DiagramCreation
             var blank = BlankHolder(hint_index);
             if (blank is not null && Vector3.Distance(piece.transform.position, blank.transform.position) <= 0.00001f)
             {
-                Reveal(hints);
+                Reveal(hints, hint_index);
                 break;
             }
-            if (hints.Count > 0 && Vector3.Distance(piece.transform.position, Mean(hints)) < 1f)
+            if (hints.Count > 0 && Vector3.Distance(piece.GetComponent<Compare>()?.CellsMiddle() ?? piece.transform.position, Mean(hints)) < 1f)
             {
                 // Already at home: the same press hints the next piece.
                 hint_index++;
@@ -79,7 +82,7 @@ public sealed partial class DiagramCreation
                 continue;
             }
             SendBack(piece);
-            Reveal(hints);
+            Reveal(hints, hint_index);
             break;
         }
         hint_index++;
@@ -112,18 +115,22 @@ public sealed partial class DiagramCreation
     /// <summary>A piece resting on the wrong cells goes back to its slot and lets them go.</summary>
     private static void SendBack(GameObject piece)
     {
-        if (piece.GetComponent<Compare>() is { } compare)
+        if (piece.GetComponent<Compare>() is not { } compare)
         {
-            foreach (var cell in compare.collideObjects) cell.tag = EmptyTag;
-            compare.collideObjects.Clear();
-            compare.Replace = false;
+            piece.transform.localScale = new Vector3(TrayScale, TrayScale, TrayScale);
+            piece.transform.localPosition = Vector3.Zero;
+            return;
         }
-        piece.transform.localScale = new Vector3(TrayScale, TrayScale, TrayScale);
-        piece.transform.localPosition = Vector3.Zero;
+        foreach (var cell in compare.collideObjects) cell.tag = EmptyTag;
+        compare.collideObjects.Clear();
+        compare.Replace = false;
+        compare.ReturnToSlot(glide: false);
     }
 
-    private void Reveal(List<GameObject> hints)
+    /// <summary>Lights a piece's home cells: white, its part of the picture faint, and its own edge (colour and pattern) round each.</summary>
+    private void Reveal(List<GameObject> hints, int piece)
     {
+        var mark = piece >= 0 && piece < pieceMarks.Length ? pieceMarks[piece] : null;
         foreach (var hint in hints)
         {
             if (Overlay(hint)?.GetComponent<Image>() is { } image)
@@ -132,6 +139,7 @@ public sealed partial class DiagramCreation
                 image.color = new Color(c.R, c.G, c.B, HintPictureAlpha);
             }
             if (hint.GetComponent<Image>() is { } look) look.sprite = WhiteSprite;
+            if (mark is not null) AddMark(hint, mark);
             hint.SetActive(true);
         }
     }

@@ -33,6 +33,15 @@ public sealed partial class DiagramCreation : Behaviour
     public const float LayoutSeconds = 0.3f;
     public const float TrayScale = 0.5f;
 
+    /// <summary>The largest a piece stands in the tray: it is fitted to its slot, up to this.</summary>
+    public const float MaxTrayScale = 0.85f;
+
+    /// <summary>Room left round a piece in its slot.</summary>
+    public const float SlotMargin = 14f;
+
+    /// <summary>A slot is never wider than this, so a row of few pieces does not grip half the tray.</summary>
+    public const float MaxSlotWidth = 300f;
+
     /// <summary>The blank tray: two rows of four slots, each slot holding one holder for a silhouette.</summary>
     public GameObject? blankBase;
 
@@ -50,6 +59,9 @@ public sealed partial class DiagramCreation : Behaviour
 
     /// <summary>One edge picture per tray slot: the pieces differ by the pattern of their cells' edges, not only by colour.</summary>
     public Sprite[] pieceMarks = Array.Empty<Sprite>();
+
+    /// <summary>The main colour of each edge picture: the cells a held piece would take, and its hint, light up in it.</summary>
+    public Color[] pieceColors = Array.Empty<Color>();
 
     /// <summary>Shown instead of the level when no record of it can be read.</summary>
     public GameObject? LoadFailedCard;
@@ -218,6 +230,7 @@ public sealed partial class DiagramCreation : Behaviour
             SecondRow(colorBase)?.SetActive(false);
             SecondRow(blankBase)?.SetActive(false);
         }
+        SizeSlots(optionNumbers.Length);
 
         var cellPicture = World.Resources.LoadSprite(PieceCellPicture);
         foreach (var piece in optionNumbers) BuildPiece(piece, cellPicture);
@@ -263,9 +276,81 @@ public sealed partial class DiagramCreation : Behaviour
             if (copy.GetComponent<Collider2D>() is { } box) World.DestroyImmediate(box);
             tempblockObjects.Add(copy);
         }
-        ResetPositionandColorBlockGeneration(holder.localPosition - center / cells.Count, cellPicture);
+        // Centred on the holder by its outline, so that an L stands in the middle of its slot as a square does.
+        ResetPositionandColorBlockGeneration(holder.localPosition - OutlineCentre(tempblockObjects), cellPicture);
         foreach (var blank in tempblockObjects) RemovePictures(blank);
+        FitToSlot(holder, optionColorObjects[next + 1]);
     }
+
+    /// <summary>The middle of the rectangle round the copies' positions.</summary>
+    private static Vector3 OutlineCentre(List<GameObject> copies)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var c in copies)
+        {
+            min = Vector3.Min(min, c.transform.localPosition);
+            max = Vector3.Max(max, c.transform.localPosition);
+        }
+        return (min + max) / 2f;
+    }
+
+    /// <summary>
+    /// Gives the slots of each tray row the room there is: one row of up to four pieces has the whole height of the
+    /// tray, two rows share it; a row of fewer pieces has wider slots. Both trays alike, so that each piece still
+    /// lies over its silhouette.
+    /// </summary>
+    private void SizeSlots(int pieces)
+    {
+        var rows = pieces <= 4 ? 1 : 2;
+        foreach (var tray in new[] { blankBase, colorBase })
+        {
+            if (tray is null) continue;
+            var t = tray.transform;
+            var area = t.rect.Size;
+            var vertical = tray.GetComponent<VerticalLayoutGroup>()?.spacing ?? 0f;
+            var height = rows == 1 ? area.Y : (area.Y - vertical) / 2f;
+            for (var r = 0; r < rows && r < t.childCount; r++)
+            {
+                var row = t.GetChild(r);
+                var inRow = Math.Clamp(pieces - 4 * r, 1, 4);
+                var gap = row.gameObject.GetComponent<HorizontalLayoutGroup>()?.spacing ?? 0f;
+                var width = MathF.Min(MaxSlotWidth, (area.X - gap * (inRow - 1)) / inRow);
+                row.SetSize(new Vector2(area.X, height));
+                foreach (var slot in row.Children) slot.SetSize(new Vector2(width, height));
+            }
+        }
+    }
+
+    /// <summary>The piece and its silhouette as large as their slot allows (up to <see cref="MaxTrayScale"/>).</summary>
+    private void FitToSlot(Transform blankHolder, GameObject piece)
+    {
+        if (tempblockObjects.Count == 0) return;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var copy in tempblockObjects)
+        {
+            var r = copy.transform.rect;
+            var p = copy.transform.localPosition;
+            min = Vector2.Min(min, new Vector2(p.X + r.X, p.Y + r.Y));
+            max = Vector2.Max(max, new Vector2(p.X + r.XMax, p.Y + r.YMax));
+        }
+        var reach = Vector2.Max(-min, max);
+        var slot = blankHolder.parent?.rect.Size ?? Vector2.Zero;
+        var room = (slot - new Vector2(SlotMargin)) / 2f;
+        var scale = MathF.Min(MaxTrayScale, MathF.Min(room.X / reach.X, room.Y / reach.Y));
+        if (!(scale > 0f)) scale = TrayScale;
+        blankHolder.localScale = new Vector3(scale, scale, 1f);
+        piece.transform.localScale = new Vector3(scale, scale, 1f);
+        if (piece.GetComponent<Compare>() is { } compare)
+        {
+            compare.trayScale = scale;
+            compare.Prepare(ColorOf(colorBackgroundObject.Count - 1));
+        }
+    }
+
+    /// <summary>The colour of the edge of the piece at this place in the tray.</summary>
+    public Color ColorOf(int index) => index >= 0 && index < pieceColors.Length ? pieceColors[index] : Color.White;
 
     /// <summary>Centres the current piece's silhouette on its holder and makes the piece's coloured cells over it.</summary>
     public void ResetPositionandColorBlockGeneration(Vector3 difference) =>

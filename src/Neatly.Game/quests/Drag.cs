@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine;
+using Neatly.Engine.Tweening;
 using Neatly.Engine.UI;
 using Neatly.Game.Flow;
 using Neatly.Game.Presentation;
@@ -18,6 +19,8 @@ public sealed class Drag : Behaviour
     /// <summary>A drag movement has happened since the last press (any piece).</summary>
     public static bool isdragging;
 
+    private QuestPreview? _preview;
+
     public void Pointer_Down()
     {
         isdragging = false;
@@ -34,15 +37,27 @@ public sealed class Drag : Behaviour
         isdragging = true;
         if (row is not null && !IsLast(row)) DragLook.ToFront(row);
         if (slot is not null && !IsLast(slot)) DragLook.ToFront(slot);
+        // Caught again while it glides back: the pointer has it now.
+        if (Tween.Count(gameObject) > 0)
+        {
+            Tween.Stop(gameObject, TweenKind.Move);
+            Tween.Stop(gameObject, TweenKind.Scale);
+        }
         transform.localScale = Vector3.One;
         DragLook.Follow(transform, World.Input.PointerPosition);
+        _preview ??= GetComponent<Compare>()?.BlocksParent?.GetComponent<QuestPreview>();
+        _preview?.Show(this);
     }
 
     public void Pointer_Up()
     {
         DragLook.Drop();
+        _preview?.Clear();
         if (!isdragging && World.Input.PointerPosition.Y < BottomEdge)
-            transform.localScale = new Vector3(DiagramCreation.TrayScale, DiagramCreation.TrayScale, DiagramCreation.TrayScale);
+        {
+            var size = GetComponent<Compare>()?.trayScale ?? DiagramCreation.TrayScale;
+            transform.localScale = new Vector3(size, size, 1f);
+        }
     }
 
     private static bool IsLast(Transform t) => t.parent is null || t.GetSiblingIndex() == t.parent.childCount - 1;

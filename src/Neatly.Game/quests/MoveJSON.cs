@@ -29,8 +29,19 @@ public sealed class MoveJSON : Behaviour
         // A data folder that keeps no files (the platform has said why) gets no copy: the quests read the installed file.
         if (!world.Platform.KeepsFiles) return false;
         var destination = Path.Combine(world.Platform.DataFolder, database);
-        if (File.Exists(destination)) return true;
+        if (IsFile(destination)) return true;
         return CopyAfresh(world, database);
+    }
+
+    // A link that leads nowhere (or round in a loop) is no copy, though .NET says that it exists.
+    private static bool IsFile(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.LinkTarget is null ? info.Exists : info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo { Exists: true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Writes the installed file over the copy (or makes it); false with a log line when it cannot.</summary>
@@ -40,22 +51,33 @@ public sealed class MoveJSON : Behaviour
         var destination = Path.Combine(world.Platform.DataFolder, database);
         var bytes = ReadInstalled(world, database);
         if (bytes is null) return false;
-        // Written beside the copy and moved into place, so a copy is never left half written.
-        var partial = destination + ".partial";
+        // Written under a fresh name beside the copy and renamed into place: a copy is never left half written, and
+        // nothing left at a fixed name (a link, a named pipe) is followed or waited on.
+        ClearLeftovers(destination);
+        var partial = FreshFile.TempName(destination, PartialSuffix);
         try
         {
-            File.WriteAllBytes(partial, bytes);
+            using (var file = FreshFile.CreateNew(partial)) file.Write(bytes);
             File.Move(partial, destination, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             world.Log.Warn($"quests: {destination} could not be written: {e.Message}");
-            // A partial file left behind is written over by the next try.
-            try { File.Delete(partial); }
-            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            FreshFile.TryDelete(partial);
             return false;
         }
+    }
+
+    private const string PartialSuffix = ".partial";
+
+    // Copies cut short by a crash; each write has a name of its own, so they would pile up.
+    private static void ClearLeftovers(string destination)
+    {
+        string[] left;
+        try { left = Directory.GetFiles(Path.GetDirectoryName(destination)!, Path.GetFileName(destination) + ".*" + PartialSuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var file in left) FreshFile.TryDelete(file);
     }
 
     /// <summary>The installed file's bytes, read from its folder or its address; null with a log line when it cannot be read.</summary>

@@ -63,7 +63,7 @@ public static class QuestData
         return data;
     }
 
-    /// <summary>"Data" entry 0, 1 or 2 of a level as text, or null when the path does not reach it.</summary>
+    /// <summary>"Data" entry 0, 1 or 2 of a level as text, or null when the path does not reach it (or it is no text).</summary>
     public static string? Entry(JsonElement root, int questType, int levelNumber, int position) =>
         Data(root, questType, levelNumber) is { } data && Item(data, position) is { } leaf ? Text(leaf) : null;
 
@@ -73,6 +73,20 @@ public static class QuestData
         && Entry(root, questType, levelNumber, Blocks) is not null
         && Entry(root, questType, levelNumber, Options) is not null;
 
+    /// <summary>The level read and checked as playable; null with the reason when the file lacks it or it cannot be played.</summary>
+    public static QuestLevel? Level(JsonElement root, int questType, int levelNumber, out string problem)
+    {
+        if (!HasLevel(root, questType, levelNumber))
+        {
+            problem = $"has no level {levelNumber} of quest type {questType}";
+            return null;
+        }
+        var level = QuestLevel.Read(Entry(root, questType, levelNumber, Hurdles)!, Entry(root, questType, levelNumber, Blocks)!,
+            Entry(root, questType, levelNumber, Options)!, out var why);
+        problem = level is null ? $"has level {levelNumber} of quest type {questType}, but it cannot be played: {why}" : "";
+        return level;
+    }
+
     /// <summary>Number of quest types in the file.</summary>
     public static int TypeCount(JsonElement root) =>
         root.ValueKind == JsonValueKind.Object && root.TryGetProperty("Quest", out var q) && q.ValueKind == JsonValueKind.Array ? q.GetArrayLength() : 0;
@@ -81,7 +95,13 @@ public static class QuestData
         array.ValueKind == JsonValueKind.Array && index >= 0 && index < array.GetArrayLength() ? array[index] : null;
 
     /// <summary>A leaf as text: a string's value, anything else as it is written.</summary>
-    private static string Text(JsonElement leaf) => leaf.ValueKind == JsonValueKind.String ? leaf.GetString() ?? "" : leaf.GetRawText();
+    private static string? Text(JsonElement leaf)
+    {
+        if (leaf.ValueKind != JsonValueKind.String) return leaf.GetRawText();
+        // A string of bytes that are not UTF-8, or an escape that makes no text, is only found when it is read.
+        try { return leaf.GetString() ?? ""; }
+        catch (InvalidOperationException) { return null; }
+    }
 
     /// <summary>Splits at every separator, keeping empty pieces ("1,,2" gives three).</summary>
     public static string[] Split(string text, char separator) => text.Split(separator);

@@ -7,9 +7,10 @@ using Neatly.Game.Outreach;
 namespace Neatly.Game.Quests;
 
 /// <summary>
-/// The writable copy of "data.json" as a quest scene reads it. A copy that is missing, does not parse, or lacks the
-/// level asked for is replaced by a fresh copy of the installed file (a broken one is moved aside first, so nothing
-/// is lost); when even that does not hold the level, there is nothing to play.
+/// The writable copy of "data.json" as a quest scene reads it. A copy that is missing, does not parse, lacks the
+/// level asked for or holds it in a form that cannot be played (see <see cref="QuestLevel"/>) is replaced by a
+/// fresh copy of the installed file (a broken one is moved aside first, so nothing is lost); when even that does
+/// not hold a playable level, there is nothing to play.
 /// </summary>
 public static class QuestDataFile
 {
@@ -43,9 +44,10 @@ public static class QuestDataFile
         var bytes = MoveJSON.ReadInstalled(world, QuestData.FileName);
         var text = bytes is null ? null : System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
         var tree = text is null ? null : QuestData.Parse(text, out _);
-        if (tree is not null && QuestData.HasLevel(tree.RootElement, questType, levelNumber)) return (text!, tree);
+        var unplayable = "";
+        if (tree is not null && QuestData.Level(tree.RootElement, questType, levelNumber, out unplayable) is not null) return (text!, tree);
         tree?.Dispose();
-        var why = bytes is null ? "cannot be read" : tree is null ? "is not JSON" : $"has no level {levelNumber} of quest type {questType}";
+        var why = bytes is null ? "cannot be read" : tree is null ? "is not JSON" : unplayable;
         world.Log.Error($"quests: the installed {QuestData.FileName} {why}, so quest {questType} level {levelNumber} cannot be shown");
         return null;
     }
@@ -58,10 +60,10 @@ public static class QuestDataFile
         if (text is null) return "is missing";
         var tree = QuestData.Parse(text, out var error);
         if (tree is null) return "is not JSON (" + error + ")";
-        if (!QuestData.HasLevel(tree.RootElement, questType, levelNumber))
+        if (QuestData.Level(tree.RootElement, questType, levelNumber, out var unplayable) is null)
         {
             tree.Dispose();
-            return $"has no level {levelNumber} of quest type {questType}";
+            return unplayable;
         }
         found = (text, tree);
         return null;

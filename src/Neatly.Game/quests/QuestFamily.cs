@@ -39,7 +39,7 @@ public static class QuestFamily
             // slide comes 20 to 29 s later), with time to spare for a slow start; the same drag once before, so that what
             // the measured one draws and does is done for the second time.
             new(BenchDrag, Scene, "wait 13\n" + Carry + "\nwait 1", Carry,
-                new Dictionary<string, int> { [StoredKeys.IsRated] = 1, [StoredKeys.TidleTutorial] = 1, [StoredKeys.questType] = 0 }) { Carries = true },
+                new Dictionary<string, int> { [StoredKeys.IsRated] = 1, [StoredKeys.TidleTutorial] = 1, [StoredKeys.QuestTutorial] = 1, [StoredKeys.questType] = 0 }) { Carries = true },
         },
     };
 

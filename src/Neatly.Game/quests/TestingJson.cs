@@ -52,6 +52,14 @@ public sealed class TestingJson : Behaviour
                     lines++;
                     continue;
                 }
+                // The walk compares every piece cell with every cell in play: a record past the board's cells is
+                // only named, or a long one would take minutes.
+                if (Items(blocks) > QuestData.CellCount || Items(options) > QuestData.CellCount)
+                {
+                    world.Log.Info($"TestingJson: Quest {k} Level {i} names more than {QuestData.CellCount} cells");
+                    lines++;
+                    continue;
+                }
                 var blockList = QuestData.Split(blocks, QuestData.CellSeparator);
                 var pieces = QuestData.Split(options, QuestData.PieceSeparator);
                 for (var j = 0; j < pieces.Length; j++)
@@ -66,4 +74,7 @@ public sealed class TestingJson : Behaviour
         }
         return lines;
     }
+
+    // Cells and pieces a record names, counted by their separators.
+    private static int Items(string text) => text.Count(c => c is QuestData.CellSeparator or QuestData.PieceSeparator) + 1;
 }

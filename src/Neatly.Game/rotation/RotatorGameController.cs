@@ -58,6 +58,9 @@ public sealed class RotatorGameController : Behaviour
 
     private bool _completed;
 
+    /// <summary>Every piece is locked (or the record has played): the level is done.</summary>
+    public bool IsComplete => _completed;
+
     public int FrameSet
     {
         get => Objcount;
@@ -110,8 +113,15 @@ public sealed class RotatorGameController : Behaviour
             CurrentLevel = World.Instantiate(template, FrameRef.transform, false);
             TotalObj = CurrentLevel.transform.childCount;
             if (TotalObj == 0) World.Log.Error($"rotation: level {Cur_level} has no pieces to turn");
-            this.MoveTo(CurrentLevel, FrameRef.transform.position,
-                new TweenArgs { Time = SlideSeconds, Ease = Ease.Spring, OnComplete = nameof(itemsAnimation) });
+            // Less motion: the level is in its place at once.
+            if (World.ReducedMotion)
+            {
+                CurrentLevel.transform.position = FrameRef.transform.position;
+                Invoke(nameof(itemsAnimation), SlideSeconds);
+            }
+            else
+                this.MoveTo(CurrentLevel, FrameRef.transform.position,
+                    new TweenArgs { Time = SlideSeconds, Ease = Ease.Spring, OnComplete = nameof(itemsAnimation) });
         }
         if (Cur_level == 0) Invoke(nameof(TutorialPNl), TutorialDelay);
     }
@@ -155,18 +165,29 @@ public sealed class RotatorGameController : Behaviour
 
     // ---- end of play ----
 
-    /// <summary>Completes the level: every piece is locked, or the record has played long enough.</summary>
+    /// <summary>
+    /// Completes the level: every piece is locked, or the record has played long enough. The progress is kept at
+    /// once; the finished picture is then shown whole for a beat, with its own moment, before the celebration.
+    /// </summary>
     public void OnComplete()
     {
         if (_completed) return;
         _completed = true;
-        SoundsManager.controller?.completionSound();
-        FrameRef?.SetActive(false);
-        var name = AnalyticsName;
-        TransEffect?.EffectType("OnComplete");
+        // Progress is kept at the last lock; the finished picture has its beat before the celebration.
         var done = (StoredKeys.RotationCompleted(Cur_level), 1);
+        var name = AnalyticsName;
         Cur_level++;
         LevelScene.Completed(World, name, [done, (StoredKeys.RotationLevel, LevelIndex.Next(Cur_level - 1, TotalLEvels))]);
+        var beat = GetComponent<DialFinale>()?.Play(CurrentLevel) ?? 0f;
+        Invoke(nameof(Celebrate), beat);
+    }
+
+    /// <summary>After the finished picture's beat: the completion cue, and the level flow celebrates.</summary>
+    public void Celebrate()
+    {
+        SoundsManager.controller?.completionSound();
+        FrameRef?.SetActive(false);
+        TransEffect?.EffectType("OnComplete");
     }
 
     private string AnalyticsName => StoredKeys.RotationLevel + Num(Cur_level);

@@ -9,6 +9,7 @@ public static class StoredKeys
     public const string RotationLevel = "RotationLevel";
     public const string RotationTutorial = "RotationTutorial";
     public const string RotationCompletedPrefix = "RotationCompleted";
+    public const string QuestTutorial = "QuestTutorial";
     public const string questType = "questType";
     public const string levelNumber = "levelNumber";
     public const string GameStartLevel = "GameStartLevel";
@@ -16,6 +17,15 @@ public static class StoredKeys
     public const string IsSoundOn = "IsSoundOn";
     public const string IsMusicOn = "IsMusicOn";
     public const string AdsPrefix = "Ads";
+
+    // The player's comforts: the volumes (0..100, the mute switches above still silence them) and two switches.
+    public const string MusicVolume = "MusicVolume";
+    public const string SoundVolume = "SoundVolume";
+    public const string ReducedMotion = "ReducedMotion";
+    public const string LargerText = "LargerText";
+
+    /// <summary>What "MusicVolume" and "SoundVolume" read as when absent: full. "ReducedMotion" and "LargerText" read as 0 (off).</summary>
+    public const int VolumeDefault = 100;
 
     /// <summary>What "IsSoundOn" and "IsMusicOn" read as when absent: on. Every other key reads as 0, "Ads" + k as k.</summary>
     public const int SwitchDefault = 1;

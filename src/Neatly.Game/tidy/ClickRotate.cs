@@ -7,7 +7,8 @@ namespace Neatly.Game.Tidy;
 
 /// <summary>
 /// A piece of a click-rotate level, named by its index 0 to 5: each tap turns it 30 degrees; when a tap leaves
-/// every piece at its target angle, the level ends a second later.
+/// every piece at its target angle, the level ends a second later. Its <see cref="mark"/> shows where it hangs
+/// right (its outline at the target angle) for as long as it does not; a tap that sets it right lands with a thunk.
 /// </summary>
 public sealed class ClickRotate : Behaviour, IPointerClickHandler
 {
@@ -23,6 +24,9 @@ public sealed class ClickRotate : Behaviour, IPointerClickHandler
     /// <summary>Target angle of each piece by index.</summary>
     public int[] Angles = [30, -30, 0, 0, -30, 30];
 
+    /// <summary>The piece's outline where it hangs right, shown while it does not (none: nothing shown).</summary>
+    public GameObject? mark;
+
     [NonSerialized] public GameController? gameController;
 
     /// <summary>The group whose children are the pieces.</summary>
@@ -34,15 +38,18 @@ public sealed class ClickRotate : Behaviour, IPointerClickHandler
         var items = gameController?.ChildReference;
         child_Ref = items is not null && items.transform.childCount > 0 ? items.transform.GetChild(0).gameObject : null;
         isCompleted = false;
+        ShowMark();
     }
 
     public void OnPointerClick(PointerEventData e)
     {
         if (isCompleted) return;
-        DragLook.Pick();
         Angle = transform.localEulerAngles.Z + Step;
         transform.localEulerAngles = new Vector3(0f, 0f, Angle);
         if (Angle > 180f) Angle -= 360f;
+        var right = ShowMark();
+        if (right) DragLook.Drop();
+        else DragLook.Pick();
 
         if (TidyFeedback.NumberOf(gameObject) is not { } k || k < 0 || k >= Angles.Length) return;
         if (Angles[k] != (int)Angle) return;
@@ -55,6 +62,16 @@ public sealed class ClickRotate : Behaviour, IPointerClickHandler
     }
 
     private void completion() => gameController?.OnComplete();
+
+    /// <summary>Whether the piece stands at its target angle (as the level counts it); its mark shows while it does not.</summary>
+    private bool ShowMark()
+    {
+        var z = (int)transform.localEulerAngles.Z;
+        if (z > 180) z -= 360;
+        var right = TidyFeedback.NumberOf(gameObject) is { } k && k >= 0 && k < Angles.Length && Angles[k] == z;
+        if (mark.Exists()) mark!.SetActive(!right);
+        return right;
+    }
 
     /// <summary>How many pieces of the group stand at their target angles (the angle as reported, truncated, in (-180, 180]).</summary>
     internal static int PiecesRight(GameObject group, int[] angles)

@@ -59,7 +59,8 @@ public sealed class ContainerDrop : Behaviour, IDropHandler
             name = item.name;
             TakeIn();
         }
-        if (!itemDrag.itemPlaced)
+        if (!itemDrag.itemPlaced && World.ReducedMotion) Motion.Dip(gameObject);
+        else if (!itemDrag.itemPlaced)
             this.ShakePosition(gameObject, new Vector3(25f, 0f, 0f), new TweenArgs { Time = DragLook.ShakeSeconds });
     }
 

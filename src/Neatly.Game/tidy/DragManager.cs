@@ -12,7 +12,7 @@ namespace Neatly.Game.Tidy;
 /// sequence level only the item placed last can. Taken out, it no longer counts, and a tap lifts it visibly off its
 /// place; a place that refuses it, or a release outside the level, sends it back to where the drag began.
 /// </summary>
-public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPlacedItem
 {
     public CanvasGroup? canvasGroup;
     public GameController? gameController;
@@ -112,7 +112,12 @@ public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHand
         if (!_lifted) return;
         _lifted = false;
         var gc = gameController;
-        if (gc is null || gc.Taken.Contains(name)) return;
+        if (gc is null) return;
+        if (gc.Taken.Contains(name))
+        {
+            TidyPlacement.Record(this, place, _start, _startPlace);
+            return;
+        }
         if (place is not null && place.GetComponent<Dropitem>() is not null) TidyDrag.Refuse(this, gameObject, _start, _startPlace);
         else if (!TidyDrag.InPlayArea(gc, transform)) TidyDrag.FlyBack(this, gameObject, _start, _startPlace);
     }
@@ -126,6 +131,22 @@ public sealed class DragManager : Behaviour, IPointerDownHandler, IPointerUpHand
         DragLook.Restore(canvasGroup!, transform, 1f, Vector3.One);
         DragLook.ToPlace(transform, SiblingIndex);
         Marker()?.SetActive(false);
+    }
+
+    bool IPlacedItem.LiesOn(GameObject place)
+    {
+        var gc = gameController;
+        if (gc is null || place.name != name || !gc.Taken.Contains(name)) return false;
+        // In a sequence only the item put on last can come off again.
+        return gc.modelInfo?.leveltype != LevelType.Sequence || TidyFeedback.NumberOf(gameObject) == gc.sequenceTack - 1;
+    }
+
+    void IPlacedItem.TakeOff(GameObject place)
+    {
+        var gc = gameController!;
+        if (gc.modelInfo?.leveltype == LevelType.Sequence && TidyFeedback.NumberOf(gameObject) is { } n) gc.sequenceTack = n;
+        gc.Taken.Remove(name);
+        gc.SetObjs = gc.Taken.Count;
     }
 
     /// <summary>The place of this item's name.</summary>

@@ -7,12 +7,13 @@ using Neatly.Game.Presentation;
 namespace Neatly.Game.Tidy;
 
 /// <summary>
-/// An item of a sorting level, named after its kind: any place of that kind takes it (<see cref="DropSorting"/>),
-/// after which it is named "Placed". Picked up again, it gets its kind's name back and no longer counts; a tap lifts
-/// it visibly off its place, and a refusing place or a release outside the level sends it back to where the drag
-/// began. Also the tool of the spot-cleaning levels, which read <see cref="isdragging"/>.
+/// An item of a sorting level, named after its kind: any place of that kind takes it (<see cref="DropSorting"/>, or
+/// a crate of its kind, <see cref="SortingCrate"/>), after which it is named "Placed". Picked up again, it gets its
+/// kind's name back and no longer counts; a tap lifts it visibly off its place, and a refusing place or a release
+/// outside the level sends it back to where the drag began. Also the tool of the spot-cleaning levels, which read
+/// <see cref="isdragging"/>.
 /// </summary>
-public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPlacedItem
 {
     public const string PlacedName = "Placed";
 
@@ -98,6 +99,10 @@ public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHand
         gc.SetObjs = gc.Taken.Count;
     }
 
+    bool IPlacedItem.LiesOn(GameObject place) => PlacedOn == place;
+
+    void IPlacedItem.TakeOff(GameObject place) => TakeKindBack();
+
     public void OnBeginDrag(PointerEventData e)
     {
         if (!Playing) return;
@@ -131,8 +136,13 @@ public sealed class DragSorting : Behaviour, IPointerDownHandler, IPointerUpHand
         isdragging = false;
         if (!_lifted) return;
         _lifted = false;
-        if (name == PlacedName) return;
-        if (place is not null && place.GetComponent<DropSorting>() is not null) TidyDrag.Refuse(this, gameObject, _start, _startPlace);
+        if (name == PlacedName)
+        {
+            TidyPlacement.Record(this, _placedOn, _start, _startPlace);
+            return;
+        }
+        if (place is not null && (place.GetComponent<DropSorting>() is not null || place.GetComponent<SortingCrate>() is not null))
+            TidyDrag.Refuse(this, gameObject, _start, _startPlace);
         else if (!TidyDrag.InPlayArea(gameController, transform)) TidyDrag.FlyBack(this, gameObject, _start, _startPlace);
     }
 

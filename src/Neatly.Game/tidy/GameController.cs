@@ -138,8 +138,15 @@ public sealed class GameController : Behaviour
 
         LevelScene.Started(World, AnalyticsName);
 
-        this.MoveTo(CurrentLevel, Background.transform.position,
-            new TweenArgs { Time = SlideSeconds, Ease = Ease.Spring, OnComplete = nameof(itemsAnimation) });
+        if (World.ReducedMotion)
+        {
+            // Less motion: the level is in its place at once and fades in; its items fade in as they would pop.
+            Motion.Arrive(CurrentLevel, Background.transform.position, null);
+            Invoke(nameof(itemsAnimation), SlideSeconds);
+        }
+        else
+            this.MoveTo(CurrentLevel, Background.transform.position,
+                new TweenArgs { Time = SlideSeconds, Ease = Ease.Spring, OnComplete = nameof(itemsAnimation) });
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -150,8 +157,11 @@ public sealed class GameController : Behaviour
         if (ChildReference is null) return;
         foreach (var group in ChildReference.transform.Children)
             for (var i = 0; i < group.childCount; i++)
-                this.ScaleTo(group.GetChild(i).gameObject, Vector3.One,
-                    new TweenArgs { Time = 0.2f, Delay = i * 0.1f, Ease = Ease.Spring });
+            {
+                var item = group.GetChild(i).gameObject;
+                if (World.ReducedMotion) Motion.Arrive(item, null, Vector3.One, i * 0.1f);
+                else this.ScaleTo(item, Vector3.One, new TweenArgs { Time = 0.2f, Delay = i * 0.1f, Ease = Ease.Spring });
+            }
     }
 
     // ---- tutorial ----
@@ -258,7 +268,8 @@ public sealed class GameController : Behaviour
     {
         SoundsManager.controller?.click();
         if (HintPnl is null || hintPnlPos.Length < 2) return;
-        this.MoveTo(HintPnl, hintPnlPos[0].transform.position, new TweenArgs { Time = 0.5f, Ease = Ease.Spring });
+        if (World.ReducedMotion) Motion.Arrive(HintPnl, hintPnlPos[0].transform.position, null);
+        else this.MoveTo(HintPnl, hintPnlPos[0].transform.position, new TweenArgs { Time = 0.5f, Ease = Ease.Spring });
         Invoke(nameof(ResetHint), HintShowSeconds);
         // While it shows, the back key puts it away.
         Overlays.Open(HintPnl, ResetHint);
@@ -268,7 +279,8 @@ public sealed class GameController : Behaviour
     {
         if (HintPnl is null || hintPnlPos.Length < 2) return;
         Overlays.Close(HintPnl);
-        this.MoveTo(HintPnl, hintPnlPos[1].transform.position, new TweenArgs { Time = 0.5f, Ease = Ease.Linear });
+        if (World.ReducedMotion) HintPnl.transform.position = hintPnlPos[1].transform.position;
+        else this.MoveTo(HintPnl, hintPnlPos[1].transform.position, new TweenArgs { Time = 0.5f, Ease = Ease.Linear });
     }
 
     public void Back()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Events;
+using Neatly.Engine.Tweening;
 using Neatly.Engine.UI;
 using Neatly.Game.Presentation;
 
@@ -10,7 +11,7 @@ namespace Neatly.Game.Tidy;
 /// An item of a disposal level, named after the bin it belongs in (<see cref="GarbageDrop"/>). A bin that refuses
 /// it, or a release outside the level, sends it back to where the drag began.
 /// </summary>
-public sealed class GarbageDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class GarbageDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPlacedItem
 {
     public CanvasGroup? canvasGroup;
     public GameController? gameController;
@@ -24,6 +25,10 @@ public sealed class GarbageDrag : Behaviour, IPointerDownHandler, IPointerUpHand
     private bool _lifted;
     private Vector3 _start;
 
+    // Where the item lay among the level's items before a bin took it in: an undo puts it back there.
+    private Transform? _homeParent;
+    private int _homeSibling;
+
     private bool Playing => gameController is { islvlPlaying: true };
 
     public void OnPointerDown(PointerEventData e)
@@ -32,6 +37,8 @@ public sealed class GarbageDrag : Behaviour, IPointerDownHandler, IPointerUpHand
         TidyDrag.Catch(gameObject);
         _lifted = true;
         _start = transform.position;
+        _homeParent = transform.parent;
+        _homeSibling = transform.GetSiblingIndex();
         DragLook.Pick();
         DragLook.Lift(canvasGroup!, transform, 0.75f, new Vector3(DragLook.LiftScale));
     }
@@ -74,11 +81,30 @@ public sealed class GarbageDrag : Behaviour, IPointerDownHandler, IPointerUpHand
         DragLook.Restore(canvasGroup!, transform, 1f, Vector3.One);
     }
 
+    bool IPlacedItem.LiesOn(GameObject place) => !enabled && transform.parent == place.transform;
+
+    /// <summary>Out of the bin again: a full bin counts no more, and the item is whole and can be picked up.</summary>
+    void IPlacedItem.TakeOff(GameObject place)
+    {
+        var bin = place.GetComponent<GarbageDrop>();
+        if (bin is not null && place.transform.childCount == bin.Totalchilds && gameController is { } gc) gc.SetObjs = gc.Objcount - 1;
+        Tween.Stop(gameObject);
+        if (_homeParent is not null && _homeParent.Exists())
+        {
+            transform.SetParent(_homeParent, true);
+            transform.SetSiblingIndex(Math.Min(_homeSibling, _homeParent.childCount - 1));
+        }
+        enabled = true;
+        DragLook.Restore(canvasGroup!, transform, 1f, Vector3.One);
+    }
+
     /// <summary>The item went into its bin: it shrinks away there and is never picked up again.</summary>
     internal void Dispose()
     {
         _lifted = false;
         canvasGroup!.blocksRaycasts = false;
         enabled = false;
+        // Its drag ends unheard now (the item is switched off), so the drop is kept for undo here.
+        TidyPlacement.Record(this, transform.parent?.gameObject, _start, null);
     }
 }

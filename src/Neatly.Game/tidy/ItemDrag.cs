@@ -12,7 +12,7 @@ namespace Neatly.Game.Tidy;
 /// A container that refuses it, or a release outside the level, sends it back to where the drag began (into the
 /// container it came from, if it lay in one).
 /// </summary>
-public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPlacedItem
 {
     /// <summary>How far from its container's centre an item must be dragged to come out.</summary>
     public const float TakeOutDistance = 165f;
@@ -51,10 +51,15 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         container = transform.parent?.gameObject;
         DragLook.Follow(transform, e.position);
         if (container is null || !itemPlaced || ContainerDrop.Distance(container, gameObject) <= TakeOutDistance) return;
+        TakeOut(container);
+    }
 
+    // Out of its container: an emptied one takes any kind again, a full one counts no more.
+    private void TakeOut(GameObject from)
+    {
         var gc = gameController;
-        if (container.transform.childCount == 1) container.name = ContainerDrop.EmptyName;
-        else if (container.transform.childCount == 4 && gc is not null) gc.SetObjs = gc.Objcount - 1;
+        if (from.transform.childCount == 1) from.name = ContainerDrop.EmptyName;
+        else if (from.transform.childCount == 4 && gc is not null) gc.SetObjs = gc.Objcount - 1;
         var level = gc?.CurrentLevel;
         if (level is not null)
         {
@@ -64,13 +69,21 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         itemPlaced = false;
     }
 
+    bool IPlacedItem.LiesOn(GameObject place) => itemPlaced && transform.parent == place.transform;
+
+    void IPlacedItem.TakeOff(GameObject place) => TakeOut(place);
+
     public void OnEndDrag(PointerEventData e)
     {
         var place = _lifted ? TidyDrag.Deliver(gameController, e) : null;
         DragLook.Restore(canvasGroup!, transform, 1f, new Vector3(1f, 1f, 0f));
         if (!_lifted) return;
         _lifted = false;
-        if (itemPlaced) return;
+        if (itemPlaced)
+        {
+            TidyPlacement.Record(this, transform.parent?.gameObject, _start, _startPlace);
+            return;
+        }
         // A refusing container has shaken already.
         if (place is not null && place.GetComponent<ContainerDrop>() is not null) TidyDrag.FlyBack(this, gameObject, _start, _startPlace);
         else if (!TidyDrag.InPlayArea(gameController, transform)) TidyDrag.FlyBack(this, gameObject, _start, _startPlace);

@@ -30,16 +30,28 @@ internal static class TidyDrag
     {
         var hit = e.pointerCurrentRaycast;
         var sent = hit is null ? null : EventSystem.FindHandler<IDropHandler>(hit);
+        // Places may share a strip (wide outlines side by side): there a drop is meant for the item's own place,
+        // which gets it whichever of them lies on top.
+        if (e.pointerDrag is { } item && sent?.name != item.name && PlaceUnder(gc, e.position, item, item.name) is { } own)
+        {
+            Offer(own, e);
+            return own;
+        }
         if (sent is not null) return sent;
         var place = PlaceUnder(gc, e.position, e.pointerDrag);
         if (place is null) return null;
-        foreach (var receiver in place.GetComponents<IDropHandler>())
-            if (receiver is Behaviour { isActiveAndEnabled: true }) receiver.OnDrop(e);
+        Offer(place, e);
         return place;
     }
 
-    /// <summary>The top-most free place of the level whose rectangle holds the point.</summary>
-    private static GameObject? PlaceUnder(GameController? gc, Vector2 point, GameObject? item)
+    private static void Offer(GameObject place, PointerEventData e)
+    {
+        foreach (var receiver in place.GetComponents<IDropHandler>())
+            if (receiver is Behaviour { isActiveAndEnabled: true }) receiver.OnDrop(e);
+    }
+
+    /// <summary>The top-most free place of the level (of this name, when one is given) whose rectangle holds the point.</summary>
+    private static GameObject? PlaceUnder(GameController? gc, Vector2 point, GameObject? item, string? named = null)
     {
         var level = gc?.CurrentLevel;
         if (level is null) return null;
@@ -48,6 +60,7 @@ internal static class TidyDrag
         {
             if (receiver is not Behaviour { isActiveAndEnabled: true } b || b.gameObject == item) continue;
             if (receiver is IHoldsOneItem { IsOccupied: true }) continue;
+            if (named is not null && b.name != named) continue;
             if (b.transform.ContainsWorldPoint(point)) found = b.gameObject;
         }
         return found;
@@ -57,9 +70,7 @@ internal static class TidyDrag
     public static void Offer(GameObject place, GameObject item)
     {
         var p = item.transform.position;
-        var e = new PointerEventData { pointerDrag = item, position = new Vector2(p.X, p.Y), dragging = true };
-        foreach (var receiver in place.GetComponents<IDropHandler>())
-            if (receiver is Behaviour { isActiveAndEnabled: true }) receiver.OnDrop(e);
+        Offer(place, new PointerEventData { pointerDrag = item, position = new Vector2(p.X, p.Y), dragging = true });
     }
 
     /// <summary>Whether the item's centre lies on the level (not in the strips above and below it, nor off it).</summary>

@@ -1,13 +1,20 @@
 using Neatly.Engine.Platform;
+using Neatly.Engine.Backend.Headless;
 
 namespace Neatly.Engine.Tests.Platform;
 
 public class UriServiceTests
 {
+    /// <summary>Records what it is handed and answers with <see cref="Why"/> (null: opened).</summary>
     private sealed class Spy : IUriLauncher
     {
         public readonly List<string> Launched = new();
-        public void Launch(Uri uri) => Launched.Add(uri.AbsoluteUri);
+        public string? Why;
+        public void Launch(Uri uri, Action<string?> done)
+        {
+            Launched.Add(uri.AbsoluteUri);
+            done(Why);
+        }
     }
 
     private static (UriService, Spy) Make()
@@ -43,5 +50,35 @@ public class UriServiceTests
         Assert.Equal(opened is not null, ok);
         Assert.Equal(opened is null ? Array.Empty<string>() : new[] { opened }, spy.Launched);
         Assert.Equal(spy.Launched, s.Opened);
+    }
+
+    /// <summary>
+    /// Whoever asks learns in the next frame, on the main thread, whether the address opened: a launcher that could
+    /// not open it and a refused address both answer false; an answer whose owner is gone is dropped.
+    /// </summary>
+    [Theory]
+    [InlineData("https://example.org/", null, true)]
+    [InlineData("https://example.org/", "xdg-open could not be started", false)]
+    [InlineData("https://example.org/", "xdg-open exited with code 3", false)]
+    [InlineData("fb://page/123", null, false)]
+    public void The_answer_comes_in_the_next_frame_and_says_whether_it_opened(string address, string? why, bool opened)
+    {
+        var w = TestWorlds.WithScene("object Asker\nobject Gone", out _);
+        var spy = new Spy { Why = why };
+        w.Platform.Uris.Launcher = spy;
+        var answers = new List<bool>();
+        var owner = w.Obj("Asker");
+        var gone = w.Obj("Gone");
+        w.Destroy(gone);
+        w.Frames(1);
+        w.Platform.Uris.Open(address, answers.Add, owner);
+        w.Platform.Uris.Open(address, _ => answers.Add(!opened), gone);
+        Assert.Empty(answers);
+
+        w.Frames(1);
+        Assert.Equal(new[] { opened }, answers);
+        if (why is not null) Assert.Contains(w.Log.Lines, l => l.StartsWith("warning: could not open") && l.EndsWith(why));
+        w.Frames(1);
+        Assert.Single(answers);
     }
 }

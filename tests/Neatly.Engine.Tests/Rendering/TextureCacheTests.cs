@@ -1,3 +1,4 @@
+using Neatly.Engine.Scenes;
 using System.Numerics;
 using Neatly.Engine.Backend.Headless;
 using Neatly.Engine.Platform;
@@ -80,6 +81,31 @@ public class TextureCacheTests
         Assert.False(rest.Disposed);
     }
 
+    [Fact]
+    public void The_pictures_of_a_scene_left_are_let_go_within_five_seconds_and_those_of_the_scene_shown_are_kept()
+    {
+        var renderer = new CountingRenderer();
+        var cache = new TextureCache(renderer, new RasterPrefetch()) { Live = true };
+        var left = NewDisc();
+        var shown = SpriteDecoder.FromSvgText("shown", Disc);
+        var hidden = SpriteDecoder.FromSvgText("hidden", Disc);
+        var leftTexture = cache.Get(left, 200, 200)!;
+        var hiddenTexture = cache.Get(hidden, 200, 200)!;
+        // The next scene's walk finds the shown picture and the hidden one (a panel not open yet), not the one left.
+        var now = 0.0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            cache.Has(new RasterPrefetch.Key(shown, 256, 256, false), walk: 1);
+            cache.Has(new RasterPrefetch.Key(hidden, 256, 256, false), walk: 1);
+            cache.Get(shown, 200, 200);
+            cache.EndFrame();
+            cache.BeginFrame(now += 1.0 / 60);
+        }
+        Assert.True(leftTexture.Disposed);
+        Assert.False(hiddenTexture.Disposed);
+        Assert.Equal(2, cache.Count);
+    }
+
     [Theory]
     [InlineData(150, 100, 160, 128)]   // shown smaller: shrunk to its size step by the rasteriser
     [InlineData(900, 700, 600, 400)]   // shown larger: uploaded at its own size, enlarged when drawn
@@ -138,5 +164,43 @@ public class TextureCacheTests
         Assert.Equal(2, renderer.Made.Count);
         Assert.Equal((320, 320, false), renderer.Made[1]);
         Assert.Equal(0, w.Drawing.MainThreadRasterisations);
+    }
+
+    [Fact]
+    public void In_a_live_window_the_pictures_of_a_scene_left_go_as_the_next_scene_is_drawn_and_a_shared_one_stays()
+    {
+        var w = TestWorlds.WithScene("""
+            object Canvas
+              Canvas
+              object Left size=(300,300)
+                Image
+              object Shared size=(200,200)
+                Image
+            """, out _);
+        var left = NewDisc();
+        var shared = SpriteDecoder.FromSvgText("shared", Disc);
+        w.Obj("Left").GetComponent<Image>()!.sprite = left;
+        w.Obj("Shared").GetComponent<Image>()!.sprite = shared;
+        w.Frames(1);
+        var renderer = new CountingRenderer();
+        var display = new Display(1080, 1920);
+        display.Resize(540, 960);
+        w.Drawing.Draw(renderer, display, live: true);
+        var textures = renderer.Drawn.Where(t => t is not null).ToList();
+        Assert.Equal(2, textures.Count);
+
+        w.Scenes.LoadNow("Next", 1);
+        SceneFiles.LoadInto(w, """
+            object Canvas
+              Canvas
+              object Shared size=(200,200)
+                Image
+            """);
+        w.Obj("Shared").GetComponent<Image>()!.sprite = shared;
+        w.Frames(1);
+        w.Drawing.Draw(renderer, display, live: true);
+
+        Assert.Single(textures, t => t!.Disposed);
+        Assert.Contains(renderer.Drawn, t => t is not null && !t.Disposed && textures.Contains(t));
     }
 }

@@ -25,6 +25,8 @@ public class ScriptKeyTests
     [InlineData("right", Key.Right)]
     [InlineData("up", Key.Up)]
     [InlineData("down", Key.Down)]
+    [InlineData("tab", Key.Tab)]
+    [InlineData("Shift+Tab", Key.ShiftTab)]
     public void A_script_key_reaches_the_game_as_that_key_for_exactly_one_frame(string name, Key key)
     {
         var w = HeadlessWorld.Create();

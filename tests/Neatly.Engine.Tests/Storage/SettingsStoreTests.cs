@@ -134,6 +134,9 @@ public class SettingsStoreTests : IDisposable
                 { "value true", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"A\":true}}") },
                 { "value a list", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"A\":[1]}}") },
                 { "value an object", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"A\":{}}}") },
+                // Text that is no text: bytes that are not UTF-8 in a key, an escape of half a character.
+                { "not UTF-8 in a key", [.. Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"A"), 0xA8, .. Encoding.UTF8.GetBytes("\":1}}")] },
+                { "a lone surrogate escape in a key", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"\\uD800\":1}}") },
                 { "over the size limit", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"A\":1}}" + new string(' ', 4 * 1024 * 1024)) },
             };
         }

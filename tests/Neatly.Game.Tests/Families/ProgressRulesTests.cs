@@ -20,9 +20,9 @@ public class ProgressRulesTests
         Assert.Equal(stars, TimeRecord.Stars(best, QuestProgress.Allowance));
 
     [Theory]
-    [InlineData(61, TimeRecord.None, "Time left 1:01 · a new best!")]
-    [InlineData(61, 60, "Time left 1:01 · a new best!")]
-    [InlineData(5, 90, "Time left 0:05 · best 1:30")]
+    [InlineData(61, TimeRecord.None, "Time left 01:01 · a new best!")]
+    [InlineData(61, 60, "Time left 01:01 · a new best!")]
+    [InlineData(5, 90, "Time left 00:05 · best 01:30")]
     public void The_completion_line_says_the_time_left_beside_the_best(int left, int best, string line) =>
         Assert.Equal(line, TimeRecord.Line(left, best));
 

@@ -35,7 +35,7 @@ public class LoadNextTests
 
         Assert.Equal(3, Move(s));
         Assert.Equal(6, s.World.Settings.GetInt("GameStartLevel"));
-        Assert.Equal(new[] { "Neatly:1.0.0GameScene:3", $"Neatly:1.0.0GameScene:{drawn}", "Neatly:1.0.0GameScene:3" },
+        Assert.Equal(new[] { $"Neatly:{NeatlyGame.Version}GameScene:3", $"Neatly:{NeatlyGame.Version}GameScene:{drawn}", $"Neatly:{NeatlyGame.Version}GameScene:3" },
             Designs(s).Where(d => d.Contains("GameScene:")).ToArray());
     }
 
@@ -71,7 +71,7 @@ public class LoadNextTests
     public void A_level_start_is_reported_with_the_product_name_version_and_scene()
     {
         using var s = Level();
-        Assert.Equal(new[] { "Neatly:1.0.0:GameSceneLoaded:TidleLeft" }, Designs(s));
+        Assert.Equal(new[] { $"Neatly:{NeatlyGame.Version}:GameSceneLoaded:TidleLeft" }, Designs(s));
     }
 
     [Fact]

@@ -21,11 +21,11 @@ public class PlayedLevelTests
             + e.GetProperty("name").GetString() + (e.TryGetProperty("score", out var sc) ? " " + sc.GetInt32() : "");
         Assert.Equal(new[]
         {
-            "design Neatly:1.0.0:GameSceneLoaded:TidleLeft",
+            $"design Neatly:{NeatlyGame.Version}:GameSceneLoaded:TidleLeft",
             "progression start FlowLevel0 0",
             "progression complete FlowLevel0 1",
-            "design Neatly:1.0.0GameScene:3",
-            "design Neatly:1.0.0:GameSceneLoaded:TidleLeft",
+            $"design Neatly:{NeatlyGame.Version}GameScene:3",
+            $"design Neatly:{NeatlyGame.Version}:GameSceneLoaded:TidleLeft",
             "progression start FlowLevel0 0",
         }, lines.Select(Describe));
         Assert.All(lines, l => Assert.True(l.TryGetProperty("time", out _)));

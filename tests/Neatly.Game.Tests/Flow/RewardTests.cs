@@ -47,9 +47,11 @@ public class RewardTests
         Assert.Equal(1, AdServiceScript.VideoDoneSubscribers);
 
         while (!TransitionEffect.IsGameStart) s.Frames(1);
-        Assert.InRange(flow.TimeCount, 29.98f, 30f);
         Assert.False(flow.isGameOver);
         Assert.Equal(0, AdServiceScript.VideoDoneSubscribers);
+        // The card says the reward was earned for a moment; the fresh allowance runs once it has gone.
+        while (Overlays.AnyCovering) s.Frames(1);
+        Assert.Equal(30f, flow.TimeCount);
         s.Frames(1);
         Assert.Equal("00:29", flow.Timetxt!.text);
         s.RunScript("wait 1.1");
@@ -62,7 +64,8 @@ public class RewardTests
         using var s = Level("Quest", timed: true, fields: "TimeCount=0.5 RewardTime=2");
         Assert.Null(s.RunScript("wait 1.8\nclick-object ExtraTimeBtn\nwait 1.2"));
         Assert.True(TransitionEffect.IsGameStart);
-        s.RunScript("wait 2.2");
+        // The advert's card goes 0.8 s after its reward; the two seconds run from then.
+        s.RunScript("wait 2.8");
         var flow = TransitionEffect.instance!;
         Assert.True(flow.isGameOver);
         Assert.Null(s.RunScript("wait 0.5\nclick-object DeclineBtn\nwait 1.2"));

@@ -135,12 +135,25 @@ public class HostileStartTests
         Assert.Contains(said, stderr);
     }
 
-    [Fact]
-    public void An_empty_data_folder_name_is_a_bad_flag_rather_than_the_current_folder()
+    public static TheoryData<string[], string> BadOptions => new()
     {
-        var (code, stderr) = Run("--headless", "--data-dir", "", "--frames", "1");
+        // An empty name (an unset variable in a shell line) would put the store in the current folder.
+        { ["--data-dir", ""], "--data-dir needs a folder" },
+        { ["--scene", "Nope"], "--scene Nope is not a scene of the game (the scenes: Home, Quest, Hexagon, TidleLeft, Rotation, Stub)" },
+        { ["--scene", "home"], "--scene home is not a scene of the game" },
+        { ["--scene", ""], "--scene  is not a scene of the game" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOptions))]
+    public void A_bad_option_prints_the_usage_and_exits_with_two_before_anything_runs(string[] bad, string said)
+    {
+        var data = TestGame.NewDataDir();
+        var (code, stderr) = Run(["--headless", "--frames", "1", .. bad, .. bad[0] == "--data-dir" ? Array.Empty<string>() : ["--data-dir", data]]);
         Assert.Equal(2, code);
-        Assert.StartsWith("--data-dir needs a folder", stderr);
+        Assert.StartsWith(said, stderr);
+        Assert.Contains("usage: neatly [options]", stderr);
+        Assert.False(Path.Exists(data));
     }
 
     // The command line in-process, as the app runs it; what it says on standard error comes back.

@@ -16,6 +16,20 @@ public class ProbeTests
         Assert.True(report.Writes > 0);
     }
 
+    [Fact]
+    public void The_fuzzer_damages_the_data_folders_files_and_puts_pipes_and_links_at_its_names_and_finds_nothing()
+    {
+        var report = Fuzzer.Run(cases: 80, seed: 3, Path.Combine(Path.GetTempPath(), "neatly-fuzz-kept-" + Guid.NewGuid().ToString("N")));
+
+        Assert.True(report.Crashes.Count == 0, string.Join("\n", report.Crashes));
+        Assert.Equal(80, report.Cases);
+        // The quest data (the copy and the installed file), the rest of the data folder, and hostile names are all tried.
+        Assert.Contains("data/data.json", report.Tried.Keys);
+        Assert.Contains(Path.Combine("Data", "data.json"), report.Tried.Keys);
+        Assert.True(report.Tried.Keys.Count(k => k.StartsWith("data/", StringComparison.Ordinal)) >= 4, string.Join(", ", report.Tried.Keys));
+        Assert.True(report.Tried.Keys.Count(k => k.StartsWith("hostile:", StringComparison.Ordinal)) >= 5, string.Join(", ", report.Tried.Keys));
+    }
+
     public static TheoryData<string> Scenes => new(new NeatlyGame().BuildList);
 
     [Theory]

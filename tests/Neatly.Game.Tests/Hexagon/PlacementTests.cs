@@ -128,7 +128,9 @@ public class PlacementTests
             Assert.Equal(look.color, cell.GetComponent<Image>()!.color);
             Assert.Equal(1, c.ImageFilled);
             Assert.Equal(1, s.ColoredCount());
-            Assert.True(shape.gameObject.IsDestroyed);
+            // Out of the tray and out of sight, kept for the undo button.
+            Assert.False(shape.gameObject.activeInHierarchy);
+            Assert.NotSame(s.TrayObject().transform, shape.transform.parent);
             Assert.Single(s.Tray());
             return;
         }
@@ -195,5 +197,88 @@ public class PlacementTests
         shape.OnClickRotation();
         Assert.Equal(240f, shape.transform.eulerAngles.Z);
         s.World.Release(s.Cell(30).At());
+    }
+
+    /// <summary>
+    /// A press that wobbles a little before it lets go: within a few pixels on screen it is a tap and turns the
+    /// shape, whatever the window's size; further, it is a drag, and the shape, let go over the tray, goes back.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 10f, true)]
+    [InlineData(540, 960, 15f, true)]
+    [InlineData(540, 960, 40f, false)]
+    [InlineData(1080, 1920, 7f, true)]
+    [InlineData(1080, 1920, 20f, false)]
+    public void A_press_that_moves_only_a_few_pixels_on_screen_is_a_tap(int width, int height, float units, bool tap)
+    {
+        using var s = HexagonTestGame.Start();
+        // The window's size: how many pixels a design unit covers on screen.
+        s.World.Display.Resize(width, height);
+        var shape = s.PutInTray("Diamond");
+        var from = shape.gameObject.At();
+        s.World.Press(from);
+        s.World.MovePointer(from + new Vector2(units * 0.6f, units * 0.8f));
+        s.World.Release(from + new Vector2(units * 0.6f, units * 0.8f));
+        s.World.Frames(30);
+
+        Assert.Equal(tap ? 120f : 0f, shape.transform.eulerAngles.Z, 2);
+        Assert.Equal(0.5f, shape.transform.localScale.X);
+        Assert.False(shape.isDragging);
+    }
+
+    public enum Held { OverItsCells, HalfACellOff, OverTheTray }
+
+    /// <summary>While a shape is held: the cells it would fill lit with a rim, a "no" mark where it would not fit, nothing away from the board.</summary>
+    [Theory]
+    [InlineData(Held.OverItsCells)]
+    [InlineData(Held.HalfACellOff)]
+    [InlineData(Held.OverTheTray)]
+    public void A_held_shape_shows_where_it_would_go_and_where_it_would_not_fit(Held where)
+    {
+        using var s = HexagonTestGame.Start();
+        var shape = s.PutInTray("Diamond");
+        var onCells = shape.DropPoint(0, s.Cell(0));
+        var to = where switch
+        {
+            Held.OverItsCells => onCells,
+            Held.HalfACellOff => onCells + new Vector2(75f, 0f),
+            _ => new Vector2(540f, 600f),
+        };
+        s.Hold(shape, to);
+
+        var preview = s.World.MainCamera!.GetComponent<DropPreview>()!;
+        int Rims() => s.World.FindObjectsOfType<Image>().Count(i => i.gameObject.name == "TargetRim" && i.color.A > 0f);
+        var rims = Rims();
+        var noFit = preview.noFitMark!;
+        var alpha = shape.GetComponent<CanvasGroup>()!.alpha;
+        var tint = shape.transform.GetChild(0).gameObject.GetComponent<Image>()!.tint;
+        switch (where)
+        {
+            case Held.OverItsCells:
+                Assert.Equal(2, rims);
+                Assert.False(preview.NoFitShown);
+                Assert.Equal(ShapesDrag.FitsAlpha, alpha);
+                Assert.Same(shape.transform.GetChild(1).gameObject.GetComponent<Image>()!.sprite, s.Cell(1).GetComponent<Image>()!.sprite);
+                break;
+            case Held.HalfACellOff:
+                Assert.Equal(0, rims);
+                Assert.True(preview.NoFitShown);
+                Assert.Equal(1f, noFit.GetComponent<Image>()!.color.A);
+                Assert.True(Vector2.Distance(shape.gameObject.At(), noFit.At()) < 1f);
+                Assert.Equal(ShapesDrag.BlockedAlpha, alpha);
+                Assert.Equal(ShapesDrag.BlockedTint, tint);
+                break;
+            default:
+                Assert.Equal(0, rims);
+                Assert.False(preview.NoFitShown);
+                Assert.Equal(ShapesDrag.HeldAlpha, alpha);
+                Assert.Equal(1f, tint);
+                break;
+        }
+
+        s.World.Release(to);
+        Assert.Equal(0, Rims());
+        Assert.Equal(0f, noFit.GetComponent<Image>()!.color.A);
+        Assert.All(shape.IsDestroyed ? [] : shape.GetComponentsInChildren<Image>().Skip(1), i => Assert.Equal(1f, i.tint));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine;
 using Neatly.Engine.Backend.Headless;
 using Neatly.Engine.Events;
+using Neatly.Engine.Tweening;
 using Neatly.Engine.UI;
 using Neatly.Game.Hexagon;
 using Neatly.Game.State;
@@ -97,8 +98,55 @@ public class ToolTests
         c.OnPressHammer();
         Assert.True(c.isHammeractive);
         Assert.Empty(ShownHammers(s));
+        Assert.False(s.Shows("HammerArmed"));
         Assert.True(GlobalValues.isSelectable);
         Assert.Equal((true, true), Usable(s));
+    }
+
+    [Fact]
+    public void The_hammer_looks_usable_only_while_there_is_something_to_hammer_and_a_press_before_that_says_why()
+    {
+        using var s = HexagonTestGame.Start();
+        var c = s.Controller();
+        var button = c.hammerButton!;
+        var help = s.World.Find("HowTo")!.GetComponent<Text>()!;
+        Assert.True(button.GetComponent<CanvasGroup>()!.alpha < 0.5f);
+
+        // Pressed while nothing is painted: it nods and the help line says why; a moment later the line is back.
+        s.Click(button.gameObject);
+        Assert.True(Tween.Count(button.gameObject) > 0);
+        Assert.Contains("paint one first", help.text);
+        s.World.Seconds(3f);
+        Assert.Equal("Tap a shape to turn it, drag it onto the board", help.text);
+
+        s.Paint(7);
+        Assert.True(button.interactable);
+        Assert.Equal(1f, button.GetComponent<CanvasGroup>()!.alpha);
+        s.Click(button.gameObject);
+        Assert.True(s.Shows("HammerArmed"));
+        Assert.Equal("Tap a painted cell to empty it", help.text);
+
+        // The only painted cell hammered: nothing is left to hammer, and the button is out of use again.
+        s.Click(c.hammerIcons[7]);
+        Assert.False(button.interactable);
+        Assert.True(button.GetComponent<CanvasGroup>()!.alpha < 0.5f);
+        c.OnPressHammer();
+        Assert.False(s.Shows("HammerArmed"));
+    }
+
+    [Fact]
+    public void The_remove_frames_stand_clear_of_the_help_line_and_it_says_what_the_tool_wants()
+    {
+        using var s = HexagonTestGame.Start();
+        s.Click(RemoveBtn(s));
+        var line = s.World.Find("HowTo")!;
+        Assert.Equal("Tap a shape to throw it away", line.GetComponent<Text>()!.text);
+        var lineRect = line.transform.WorldRect;
+        for (var k = 0; k < 3; k++)
+        {
+            var frame = RemoveIcon(s, k).transform.WorldRect;
+            Assert.True(frame.Y > lineRect.YMax, $"remove frame {k} reaches down to {frame.Y}, the help line's top is {lineRect.YMax}");
+        }
     }
 
     [Fact]
@@ -190,5 +238,45 @@ public class ToolTests
         s.World.Frames(40);
         Assert.True(GlobalValues.isSelectable);
         Assert.Equal((true, true), Usable(s));
+    }
+
+    [Fact]
+    public void When_no_waiting_shape_fits_anywhere_the_remove_button_pulses_and_the_help_line_says_so()
+    {
+        using var s = HexagonTestGame.Start();
+        var help = s.World.Find("HowTo")!.GetComponent<Text>()!;
+        var remove = RemoveBtn(s).transform;
+        // Everything painted but the first five cells of the top row: room for the boat, and for nothing larger.
+        for (var i = 5; i < 54; i++) s.Paint(i);
+
+        s.PutInTray("Boat");
+        s.World.Frames(20);
+        Assert.Equal("Tap a shape to turn it, drag it onto the board", help.text);
+        Assert.Equal(Vector3.One, remove.localScale);
+
+        s.PutInTray("Hexagon", 60f);
+        var largest = 1f;
+        for (var f = 0; f < 60; f++)
+        {
+            s.World.Frames(1);
+            largest = MathF.Max(largest, remove.localScale.X);
+        }
+        Assert.StartsWith("No shape fits anywhere", help.text);
+        Assert.True(largest > 1.05f, $"the remove button grew to {largest} at most");
+
+        // The tool armed: the line says what it wants and the button stands still.
+        s.Click(RemoveBtn(s));
+        s.World.Frames(2);
+        Assert.Equal("Tap a shape to throw it away", help.text);
+        Assert.Equal(Vector3.One, remove.localScale);
+        s.Click(RemoveIcon(s, 0));
+        s.World.Frames(30);
+        Assert.True(GlobalValues.isSelectable);
+
+        // A single triangle fits any empty cell once turned the right way: nobody is stuck.
+        s.PutInTray("Single", 180f);
+        s.World.Frames(2);
+        Assert.Equal("Tap a shape to turn it, drag it onto the board", help.text);
+        Assert.Equal(Vector3.One, remove.localScale);
     }
 }

@@ -42,8 +42,8 @@ public class HomeScreenTests
     }
 
     [Theory]
-    [InlineData("IsMusicOn", "MusicRow", "MusicOn", "MusicOff")]
-    [InlineData("IsSoundOn", "SoundRow", "SoundOn", "SoundOff")]
+    [InlineData("IsMusicOn", "MusicMute", "MusicOn", "MusicOff")]
+    [InlineData("IsSoundOn", "SoundMute", "SoundOn", "SoundOff")]
     public void A_switch_shows_its_stored_state_flips_on_a_tap_and_is_found_as_set_after_a_restart(string key, string row, string on, string off)
     {
         var data = TestGame.NewDataDir();
@@ -53,6 +53,8 @@ public class HomeScreenTests
             Assert.True(first.Obj(on).activeSelf);
             Assert.False(first.Obj(off).activeSelf);
             first.Tap("SettingsBtn");
+            // The panel pops in first; its switches sit off its middle.
+            first.Wait(0.5f);
             first.Tap(row);
             Assert.False(first.Obj(on).activeSelf);
             Assert.True(first.Obj(off).activeSelf);
@@ -63,6 +65,7 @@ public class HomeScreenTests
         Assert.False(second.Obj(on).activeSelf);
         Assert.True(second.Obj(off).activeSelf);
         second.Tap("SettingsBtn");
+        second.Wait(0.5f);
         second.Tap(row);
         Assert.True(second.Obj(on).activeSelf);
         Assert.False(second.Obj(off).activeSelf);
@@ -80,7 +83,8 @@ public class HomeScreenTests
         Assert.True(music.mute);
         Assert.True(s.Obj("MusicOff").activeSelf);
         s.Tap("SettingsBtn");
-        s.Tap("MusicRow");
+        s.Wait(0.5f);
+        s.Tap("MusicMute");
         Assert.False(music.mute);
         Assert.Equal(1, s.World.Settings.GetInt(StoredKeys.IsMusicOn, 0));
     }

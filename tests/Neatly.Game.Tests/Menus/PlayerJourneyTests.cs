@@ -15,8 +15,8 @@ public class PlayerJourneyTests
                 wait 1
                 click-object SettingsBtn
                 wait 2.1
-                click-object MusicRow
-                click-object SoundRow
+                click-object MusicMute
+                click-object SoundMute
                 click-object SettingClose
                 wait 1.1
                 click-object ShareBtn

@@ -88,6 +88,8 @@ public class SharingTests
         s.Wait(0.5f);
         if (button == "beside the card") Assert.Null(s.RunScript("click 540 1850"));
         else s.Tap(button);
+        // The store page counts once the desktop has said, in the next frame, that it opened.
+        s.Frames(1);
         Assert.Equal(shared ? 1 : 0, calls);
         Assert.Equal(shared, Sharing.AppShared is null);
         Assert.Contains(shared ? $"share: shared ({target})" : "share: notshared", s.World.Log.Lines);

@@ -94,10 +94,12 @@ public class DiagramBuilderTests
                 Assert.Empty(blank.gameObject.GetComponentsInChildren<Image>().Skip(1));
                 Assert.Equal(["", DiagramCreation.MarkName], colored.Children.Select(c => c.gameObject.name == DiagramCreation.MarkName ? c.gameObject.name : ""));
             }
-            // The cells keep the arrangement of their home cells, centred on the piece.
-            var homeCentre = s.Over(homes[p]);
+            // The cells keep the arrangement of their home cells, centred on the piece by their outline.
+            var xs = homes[p].Select(n => s.Cell(n).At().X).ToList();
+            var ys = homes[p].Select(n => s.Cell(n).At().Y).ToList();
+            var homeCentre = new Vector2((xs.Min() + xs.Max()) / 2f, (ys.Min() + ys.Max()) / 2f);
             foreach (var (colored, n) in piece.transform.Children.Zip(homes[p]))
-                Assert.True(Vector2.Distance((colored.At() - piece.At()) * 2, s.Cell(n).At() - homeCentre) < 0.01f, $"piece {p}, cell {n}");
+                Assert.True(Vector2.Distance((colored.At() - piece.At()) / piece.transform.localScale.X, s.Cell(n).At() - homeCentre) < 0.01f, $"piece {p}, cell {n}");
         }
         // A one-cell piece lies exactly on its holder.
         Assert.Equal(b.optionBlankbases[6].transform.position, b.optionBlankbases[6].transform.GetChild(0).position);
@@ -121,7 +123,8 @@ public class DiagramBuilderTests
         using var s = QuestTestGame.Ready(level: 2);
         s.DragPiece(QuestTestGame.Pieces[0], s.Over(1, 2));
         s.DragPiece(QuestTestGame.Pieces[1], s.Over(7, 8));
-        s.Run(3.2f);
+        // Once the picture has grown whole, the celebration.
+        s.Run(6f);
         Assert.False(Neatly.Game.State.GlobalValues.jigsawStarted);
 
         s.World.Settings.SetInt(Neatly.Game.State.StoredKeys.levelNumber, 1);

@@ -72,13 +72,37 @@ public class HintTests
     [Fact]
     public void When_every_piece_left_to_hint_rests_at_home_a_press_lights_nothing_and_breaks_nothing()
     {
-        using var s = QuestTestGame.Ready(level: 2);
-        s.DragPiece(QuestTestGame.Pieces[0], s.Over(1, 2));
-        s.DragPiece(QuestTestGame.Pieces[1], s.Over(7, 8));
+        using var s = QuestTestGame.Ready();
+        var pieces = QuestTestGame.Pieces;
         PressHint(s);
+        // The first piece stays in the tray (so the quest goes on); the other three are put on their home cells.
+        s.DragPiece(pieces[1], s.Over(7, 13));
+        s.DragPiece(pieces[2], s.Over(3));
+        s.DragPiece(pieces[3], s.Over(8, 14, 15));
+        PressHint(s);
+        Assert.Equal(["HintBlock1", "HintBlock2"], Shown(s.Builder().hintblocksParent!).Select(h => h.name));
+        Assert.Equal(4, DiagramCreation.hint_index);
+        Assert.All(pieces.Skip(1), p => Assert.True(p.Checker().Replace));
+        Assert.True(pieces[0].InSlot());
+    }
+
+    [Fact]
+    public void Once_every_piece_rests_the_hint_leaves_the_finished_picture_alone()
+    {
+        using var s = QuestTestGame.Ready(level: 2);
+        var (first, second) = (QuestTestGame.Pieces[0], QuestTestGame.Pieces[1]);
+        // Each piece on the other's home: the quest is done, and neither is at home.
+        s.DragPiece(first, s.Over(7, 8));
+        s.DragPiece(second, s.Over(1, 2));
+        s.Run(0.5f);
+
+        PressHint(s);
+        s.Run(0.1f);
+
+        Assert.True(first.Checker().Replace && second.Checker().Replace);
+        Assert.Equal(["Full", "Full", "Full", "Full"], s.Tags(1, 2, 7, 8));
         Assert.Empty(Shown(s.Builder().hintblocksParent!));
-        Assert.Equal(2, DiagramCreation.hint_index);
-        Assert.All(QuestTestGame.Pieces, p => Assert.True(p.Checker().Replace));
+        Assert.Equal(0, DiagramCreation.hint_index);
     }
 
     [Fact]

@@ -163,10 +163,37 @@ public class PlacementTests
         Assert.Equal(["Empty", "Empty"], s.Tags(1, 2));
     }
 
+    [Fact]
+    public void A_piece_let_go_after_the_time_is_up_goes_back_to_its_slot_and_completes_nothing()
+    {
+        using var s = QuestTestGame.Ready(level: 2);
+        var (first, last) = (QuestTestGame.Pieces[0], QuestTestGame.Pieces[1]);
+        s.DragPiece(first, s.Over(1, 2));
+        Assert.True(first.Checker().Replace);
+
+        // The last piece is held over its home cells while the countdown runs out, and let go under "Time's up!".
+        var from = last.transform.GetChild(0).At();
+        s.Pointer(from, false);
+        s.Pointer(from, true);
+        s.Pointer(from + new Vector2(0, 20), true);
+        s.Pointer(s.Over(7, 8), true);
+        TransitionEffect.instance!.TimeCount = 0.05f;
+        s.Run(0.2f);
+        Assert.False(TransitionEffect.IsGameStart);
+        s.Pointer(s.Over(7, 8), false);
+        s.Run(4f);
+
+        Assert.True(last.InSlot());
+        Assert.False(last.Checker().Replace);
+        Assert.Equal(["Empty", "Empty"], s.Tags(7, 8));
+        Assert.Equal(["start Vidazizer02 0"], s.Analytics());
+        Assert.False(TransitionEffect.instance.Panel!.transform.GetChild(1).gameObject.activeSelf);
+    }
+
     [Theory]
-    [InlineData(50f, 0.5f)]
-    [InlineData(150f, 1f)]
-    public void A_tap_let_go_near_the_bottom_edge_puts_a_piece_back_to_tray_size(float y, float scale)
+    [InlineData(50f, true)]
+    [InlineData(150f, false)]
+    public void A_tap_let_go_near_the_bottom_edge_puts_a_piece_back_to_tray_size(float y, bool shrinks)
     {
         using var s = QuestTestGame.Ready();
         var a = QuestTestGame.Pieces[A];
@@ -176,7 +203,7 @@ public class PlacementTests
         s.Frame(scriptDrivesInput: true);
         drag.Pointer_Down();
         drag.Pointer_Up();
-        Assert.Equal(scale, a.transform.localScale.X);
+        Assert.Equal(shrinks ? a.Checker().trayScale : 1f, a.transform.localScale.X);
     }
 
     [Fact]
@@ -198,16 +225,17 @@ public class PlacementTests
         var hidden = Enumerable.Range(1, 42).Except([1, 2, 7, 8]).ToList();
         Assert.Contains(hidden, n => !s.Cell(n).activeSelf);
 
-        s.Run(2.85f);
-        Assert.False(TransitionEffect.instance!.Panel!.transform.GetChild(1).gameObject.activeSelf);
-        s.Run(0.1f);
-        Assert.True(TransitionEffect.instance.Panel.transform.GetChild(1).gameObject.activeSelf);
+        // The celebration waits until the picture stands whole (38 cells grow, one every 0.1 s, each for 1 s).
+        var panel = TransitionEffect.instance!.Panel!.transform.GetChild(1).gameObject;
+        var waited = 0.1f;
+        for (; waited < 10f && !panel.activeSelf; waited += 1 / 60f) s.Frame(scriptDrivesInput: true);
+        Assert.True(panel.activeSelf);
+        Assert.True(waited >= 3f, $"the celebration came {waited:0.00} s after the last piece");
+        Assert.All(hidden, n => Assert.Equal(Vector3.One, s.Cell(n).transform.localScale));
         Assert.True(cues.Completion);
         Assert.Equal(["start Vidazizer02 0", "complete Vidazizer02 1"], s.Analytics());
         Assert.False(GlobalValues.jigsawStarted);
 
-        s.Run(2.5f);
-        Assert.All(hidden, n => Assert.Equal(Vector3.One, s.Cell(n).transform.localScale));
         Assert.All(hidden, n => Assert.True(s.Cell(n).activeSelf));
         // The pieces' edges have faded, so the picture is whole.
         Assert.All(first.GetComponentsInChildren<Image>().Where(i => i.gameObject.name == DiagramCreation.MarkName), m => Assert.Equal(0f, m.color.A));

@@ -91,10 +91,28 @@ public class QuestContentTests
     {
         var (t, l) = Commands.Split(n);
         using var s = QuestRun.Start(t, l, assetsFolder: QuestTestGame.Assets, rated: n % 2 == 0);
-        var result = SolverRun.Run(s, t, l);
+        var small = new List<string>();
+        var result = SolverRun.Run(s, t, l, solver => solver.Ready = () =>
+        {
+            // Every piece stands in its slot as large as the slot allows: at 720 wide a cell is some 47 pixels or more.
+            foreach (var piece in DiagramCreation.colorBackgroundObject)
+            {
+                var slot = piece.transform.parent!.WorldRect;
+                var scale = piece.transform.localScale.X;
+                var inside = piece.transform.Children.All(c => Inside(c.WorldRect, slot));
+                if (scale < 0.56f || !inside) small.Add($"{piece.name} at {scale:0.00}{(inside ? "" : $", outside its slot {slot} : " + string.Join(",", piece.transform.Children.Select(c => c.WorldRect.ToString())))}");
+            }
+        });
+        Assert.True(small.Count == 0, string.Join("; ", small));
         Assert.True(result.Failure is null, result.Failure);
         Assert.Contains($"complete {Compare.LevelName(t, l)} 1", s.Analytics());
+        // The solver stops at the first frame of the celebration: by then the picture stands whole.
+        var growing = s.Builder().transform.Children.Where(c => c.localScale != System.Numerics.Vector3.One).Select(c => c.name).ToList();
+        Assert.True(growing.Count == 0, "still growing when the celebration came: " + string.Join(", ", growing));
         var problems = s.World.Log.Lines.Where(line => line.StartsWith("error:") || line.StartsWith("warning:")).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    private static bool Inside(Neatly.Engine.Rect r, Neatly.Engine.Rect slot) =>
+        r.X >= slot.X - 0.5f && r.Y >= slot.Y - 0.5f && r.XMax <= slot.XMax + 0.5f && r.YMax <= slot.YMax + 0.5f;
 }

@@ -147,15 +147,69 @@ public class QuestDataFileTests
         Assert.NotEqual("Quest", s.World.Scenes.ActiveScene.Name);
     }
 
-    [Theory]
-    [InlineData("""{"Data": ["", "1,2,x,50", "1,2-x-50"]}""", 1, "\"x\" is not a cell number")]
-    [InlineData("""{"Data": ["", "1,2,3,4,5,6,7,8,9", "1-2-3-4-5-6-7-8-9"]}""", 8, "9 pieces; only the first 8 fit")]
-    public void Cell_numbers_that_are_none_and_pieces_beyond_the_trays_are_left_out_with_a_log_line(string level, int pieces, string logged)
+    // The installed data with level 0 of quest type 0 replaced by these three entries (JSON text each).
+    private static string WithFirstLevel(string hurdles, string blocks, string pieces)
     {
-        using var s = QuestTestGame.Ready(data: "{\"Quest\":[{\"Level\":[" + level + "]}]}", strict: false);
-        Assert.Equal(pieces, QuestTestGame.Pieces.Count);
-        Assert.Contains(s.World.Log.Lines, l => l.Contains(logged, StringComparison.Ordinal));
-        Assert.True(s.Cell(1).activeSelf);
+        var installed = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(QuestTestGame.Assets, "Data", QuestData.FileName)))!;
+        installed["Quest"]![0]!["Level"]![0]!["Data"] = System.Text.Json.Nodes.JsonNode.Parse($"[{hurdles}, {blocks}, {pieces}]");
+        return installed.ToJsonString();
+    }
+
+    private static string Sevens(int n) => "\"" + string.Join(",", Enumerable.Repeat("7", n)) + "\"";
+
+    public static TheoryData<string, string, string, string> Unplayable => new()
+    {
+        // numbers where strings belong: hurdle 1 is not in play, the piece lies elsewhere
+        { "1", "2", "3", "hurdle 1 is not among the cells in play" },
+        { "\"\"", "\"\"", "\"\"", "there are no cells in play" },
+        { "null", "null", "null", "\"null\" is not a cell number" },
+        { "\"\"", "\"1,2,3,4,5,6,7,8,9\"", "\"1-2-3-4-5-6-7-8-9\"", "more than 8 pieces" },
+        // one cell named over and over: the record names more cells than the board has, and is not built
+        { "\"\"", Sevens(2000), "\"7\"", "more than the board's 42 cells are named in the cells in play" },
+        { "\"\"", "\"7\"", Sevens(16_000), "more than the board's 42 cells are named in piece 1" },
+        { "\"\"", "\"1,2,x\"", "\"1,2-x\"", "the cells in play: \"x\" is not a cell number" },
+        { "\"\"", "\"1,2\"", "\"1,3\"", "cell 3 of piece 1 is not in play" },
+        { "\"\"", "\"1,2,3\"", "\"1,2\"", "free cell 3 is covered by no piece" },
+        { "\"2\"", "\"1,2\"", "\"1,2\"", "cell 2 of piece 1 lies on a hurdle" },
+        { "\"\"", "\"1,2\"", "\"1-1,2\"", "cell 1 belongs to two pieces" },
+        { "\"\"", "\"1,2\"", "\"1--2\"", "piece 2 has no cells" },
+        { "\"\"", "\"1,,2\"", "\"1,2\"", "the cells in play: \"\" is not a cell number" },
+        { "\"\"", "\"1,50\"", "\"1,50\"", "\"50\" is not a cell number (1 to 42)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_level_that_cannot_be_played_is_refused_when_read_and_the_installed_level_is_played(string hurdles, string blocks, string pieces, string why)
+    {
+        var broken = WithFirstLevel(hurdles, blocks, pieces);
+        using var s = QuestTestGame.Ready(data: broken, strict: false);
+
+        var said = Assert.Single(s.World.Log.Lines, l => l.Contains("cannot be played", StringComparison.Ordinal));
+        Assert.StartsWith("warning: quests: data.json in the data folder has level 0 of quest type 0, but it cannot be played: ", said);
+        Assert.Contains(why, said);
+        Assert.Contains("moved aside", said);
+        Assert.Equal(broken, File.ReadAllText(Directory.GetFiles(s.World.Platform.DataFolder, QuestData.FileName + ".corrupt-*").Single()));
+        // The installed level, whole: its pieces fill the trays and cover its cells.
+        using var installed = QuestData.Parse(File.ReadAllText(Path.Combine(QuestTestGame.Assets, "Data", QuestData.FileName)), out _)!;
+        var level = QuestData.Level(installed.RootElement, 0, 0, out _)!;
+        Assert.Equal(level.Pieces.Length, QuestTestGame.Pieces.Count);
+        Assert.Equal(level.Pieces.Select(p => p.Length), QuestTestGame.Pieces.Select(p => p.transform.childCount));
+        Assert.False(s.Builder().LoadFailedCard!.activeSelf);
+    }
+
+    [Fact]
+    public void When_the_installed_level_cannot_be_played_either_the_card_says_so()
+    {
+        using var s = QuestTestGame.Ready(data: WithFirstLevel("1", "2", "3"), strict: false, before: w =>
+        {
+            var installed = Path.Combine(w.Platform.DataFolder, "installed");
+            Directory.CreateDirectory(installed);
+            File.WriteAllText(Path.Combine(installed, QuestData.FileName), """{"Quest":[{"Level":[{"Data":["", "1,2,3,4,5,6,7,8,9", "1-2-3-4-5-6-7-8-9"]}]}]}""");
+            w.Platform.InstalledDataFolder = installed;
+        });
+        Assert.True(s.Builder().LoadFailedCard!.activeInHierarchy);
+        Assert.Contains(s.World.Log.Lines, l => l.StartsWith("error: quests: the installed data.json has level 0 of quest type 0, but it cannot be played: it has more than 8 pieces", StringComparison.Ordinal));
+        Assert.Empty(QuestTestGame.Pieces);
     }
 
     [Fact]

@@ -79,7 +79,8 @@ internal static class QuestTestGame
         for (var i = 1; i <= 12; i++) s.Pointer(Vector2.Lerp(first, to, i / 12f), true);
         s.Pointer(to, true);
         s.Pointer(to, false);
-        s.Run(0.05f);
+        // A refused piece glides back to its slot.
+        s.Run(Compare.ReturnSeconds + 0.05f);
     }
 
     /// <summary>One frame with the pointer there, held or not.</summary>
@@ -97,9 +98,12 @@ internal static class QuestTestGame
         s.Pointer(p, false);
     }
 
-    /// <summary>The piece lies untouched in its slot: where its silhouette is, at tray size.</summary>
-    public static bool InSlot(this GameObject piece) =>
-        piece.transform.localPosition == Vector3.Zero && piece.transform.localScale.X == 0.5f && piece.transform.localScale.Y == 0.5f;
+    /// <summary>The piece lies untouched in its slot: where its silhouette is, at its tray size.</summary>
+    public static bool InSlot(this GameObject piece)
+    {
+        var size = piece.Checker().trayScale;
+        return piece.transform.localPosition == Vector3.Zero && piece.transform.localScale.X == size && piece.transform.localScale.Y == size;
+    }
 
     public static string[] Tags(this GameSession s, params int[] cells) => cells.Select(n => s.Cell(n).tag).ToArray();
 

@@ -173,4 +173,51 @@ public class RecordPlayerTests
         using var s = Ready(w => w.Settings.SetInt(StoredKeys.IsSoundOn, 0));
         Assert.All(new Player(s).Level.RecoderSounds, a => Assert.True(a.mute));
     }
+
+    [Fact]
+    public void The_player_says_what_to_do_and_the_meter_fills_with_the_time_played_on_the_gold_groove()
+    {
+        using var s = Ready();
+        var p = new Player(s);
+        var guide = p.Level.GetComponentInChildren<RecordPlayerGuide>()!;
+        string Line() => guide.line!.text;
+        float Filled() => guide.fill!.anchorMax.X;
+
+        // Off: Power is asked for, and the switch beats.
+        s.World.Seconds(0.5f);
+        Assert.Equal(guide.pressPower, Line());
+        Assert.False(guide.meter!.activeSelf);
+        var sizes = new List<float>();
+        for (var f = 0; f < 60; f++) { s.Frame(); sizes.Add(p.Level.switchBtn!.transform.localScale.Y); }
+        Assert.True(sizes.Max() > 1.04f);
+
+        // On: the arm is asked for; the ring at its tip beats; the meter waits empty.
+        p.PressSwitch();
+        s.World.Seconds(0.3f);
+        Assert.Equal(guide.swingArm, Line());
+        Assert.True(guide.meter.activeSelf);
+        Assert.Equal(0f, Filled());
+        Assert.True(guide.tipRing!.color.A > 0f);
+
+        // On the gold groove for half the time: half full.
+        p.Grab();
+        p.SwingTo(p.Channel(CollisionDetection.RightChannel));
+        s.World.Seconds(1.25f);
+        Assert.Equal(guide.keepPlaying, Line());
+        Assert.InRange(Filled(), 0.4f, 0.6f);
+        Assert.Equal(0f, guide.tipRing.color.A);
+
+        // Off it again: asked back, and the meter keeps what was played.
+        p.SwingTo(p.Pivot + new Vector2(0, 400));
+        s.World.Seconds(0.5f);
+        Assert.Equal(guide.backOnGold, Line());
+        var kept = Filled();
+        Assert.InRange(kept, 0.4f, 0.65f);
+
+        p.SwingTo(p.Channel(CollisionDetection.RightChannel));
+        s.World.Seconds(1.5f);
+        Assert.Equal(guide.done, Line());
+        Assert.Equal(1f, Filled());
+        s.Release();
+    }
 }

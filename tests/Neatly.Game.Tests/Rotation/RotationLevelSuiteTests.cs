@@ -1,3 +1,6 @@
+using Neatly.Engine;
+using Neatly.Engine.Backend.Headless;
+using Neatly.Engine.UI;
 using Neatly.Game.Rotation;
 using Neatly.Game.State;
 using Neatly.Tools.Common;
@@ -28,5 +31,28 @@ public class RotationLevelSuiteTests
         var (mean, changed) = PictureDifference.Of(result.Picture!, committed!);
         Assert.True(mean < 1.0 && changed < 0.002,
             $"Rotation Images/{level}.png no longer shows the solved level (mean difference {mean:0.00}, {changed:P2} of pixels changed); {redo}");
+    }
+
+    [Fact]
+    public void A_level_picture_leaves_out_the_hold_glow_the_done_marks_and_the_settling_bounce()
+    {
+        using var s = RotationTestGame.Ready(1);
+        s.LockAll();
+        s.World.Seconds(0.2f);
+        var pieces = s.Controller().CurrentLevel!.GetComponentsInChildren<RotateTest>().ToList();
+        SpriteRenderer Part(RotateTest p, string name) => p.transform.Find(name)!.gameObject.GetComponent<SpriteRenderer>()!;
+
+        // As it might stand the moment it is solved: the last piece glowing and swollen, the marks in.
+        foreach (var p in pieces) Part(p, DialFeel.LightName).color = Color.Hex("#FFE49A").WithAlpha(DialFeel.ReadyAlpha);
+        pieces[^1].transform.localScale = new System.Numerics.Vector3(1.08f);
+        var felt = RotationPicture.Render(s.World);
+
+        foreach (var p in pieces) Part(p, DialFeel.LightName).color = Color.White.WithAlpha(0f);
+        foreach (var p in pieces) p.transform.Find(DialFeel.DoneName)?.gameObject.SetActive(false);
+        pieces[^1].transform.localScale = System.Numerics.Vector3.One;
+        var plain = RotationPicture.Render(s.World);
+
+        var (mean, changed) = Neatly.Tools.Common.PictureDifference.Of(felt, plain);
+        Assert.True(mean == 0 && changed == 0, $"the picture differs (mean {mean:0.00}, {changed:P2} of pixels)");
     }
 }

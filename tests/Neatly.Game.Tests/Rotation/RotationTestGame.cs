@@ -49,6 +49,31 @@ internal static class RotationTestGame
         return piece.gameObject.Centre() + new Vector2(MathF.Cos(r), MathF.Sin(r)) * radius;
     }
 
+    /// <summary>The widest circle round a piece's centre on which every point presses that piece alone.</summary>
+    public static float GripRadius(this GameSession s, RotateTest piece)
+    {
+        var outer = MathF.Min(piece.transform.rect.Width, piece.transform.rect.Height) / 2f;
+        for (var r = outer * 0.9f; r > outer * 0.1f; r -= outer * 0.05f)
+        {
+            var all = true;
+            for (var k = 0; k < 36 && all; k++) all = piece.IsUnder(piece.Around(k * 10f, r));
+            if (all) return r;
+        }
+        throw new InvalidOperationException($"no circle round '{piece.name}' lies on it alone");
+    }
+
+    /// <summary>Locks every piece where it would be upright, by a tap on each.</summary>
+    public static void LockAll(this GameSession s)
+    {
+        foreach (var piece in s.Controller().CurrentLevel!.GetComponentsInChildren<RotateTest>())
+        {
+            if (piece.RotationSet) continue;
+            piece.SetAngle(0.5f);
+            s.Press(piece.Around(0, s.GripRadius(piece)));
+            s.Release();
+        }
+    }
+
     // ---- the pointer, one frame per step ----
 
     public static void Pointer(this GameSession s, Vector2 at, bool held)

@@ -72,11 +72,16 @@ public class RotatorGameControllerTests
         Assert.Equal(level, s.World.Settings.GetInt(StoredKeys.RotationLevel));
 
         gc.FrameSet = gc.TotalObj;
-        Assert.True(FlowShowsCompletion());
-        Assert.False(gc.FrameRef!.activeSelf);
+        // Kept at once; the finished picture then stands for a beat, with its moment, before the celebration.
         Assert.Equal(next, s.World.Settings.GetInt(StoredKeys.RotationLevel));
         Assert.True(RotationProgress.IsCompleted(s.World.Settings, level));
         Assert.Equal(1, s.Completions("RotationLevel" + level));
+        s.World.Seconds(DialFinale.Beat - 0.1f);
+        Assert.False(FlowShowsCompletion());
+        Assert.True(gc.FrameRef!.activeSelf);
+        s.World.Seconds(0.15f);
+        Assert.True(FlowShowsCompletion());
+        Assert.False(gc.FrameRef.activeSelf);
     }
 
     [Theory]

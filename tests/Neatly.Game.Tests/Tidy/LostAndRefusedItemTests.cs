@@ -194,14 +194,13 @@ public class LostAndRefusedItemTests
         using var s = TidyTestGame.Ready(3);
         var gc = s.Controller();
         var level = s.Level();
-        // A place shows when nothing lies on it.
-        GameObject FreePlace(string kind) => level.GetComponentsInChildren<DropSorting>()
-            .First(p => p.name == kind && s.World.Events.Raycast(p.gameObject.At()) == p.gameObject).gameObject;
+        GameObject FreePlace(string kind) => level.GetComponentsInChildren<DropSorting>().First(p => p.name == kind && !p.IsOccupied).gameObject;
         var apples = s.Named("Items/Apples").transform.Children.Select(c => c.gameObject).ToList();
         foreach (var a in apples) s.World.Drag(a.At(), FreePlace("Apple").At());
         Assert.Equal(3, gc.Objcount);
 
-        var floor = new Vector2(540, 700);
+        // Between the loose fruit, above the crates.
+        var floor = new Vector2(700, 1230);
         s.World.Drag(apples[1].At(), floor);
         Assert.Equal(2, gc.Objcount);
         Assert.Equal("Apple", apples[1].name);

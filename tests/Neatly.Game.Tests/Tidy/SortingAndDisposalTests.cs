@@ -11,20 +11,13 @@ namespace Neatly.Game.Tests.Tidy;
 /// <summary>Sorting (the fruit crates, level 3) and disposal (the recycling corner, level 4).</summary>
 public class SortingAndDisposalTests
 {
-    /// <summary>A point where an apple place still shows (placed apples cover the others).</summary>
-    private static Vector2 FreeApplePlace(GameSession s)
-    {
-        foreach (var place in s.Level().GetComponentsInChildren<DropSorting>().Where(p => p.name == "Apple"))
-            for (var y = -0.4f; y <= 0.4f; y += 0.2f)
-                for (var x = -0.4f; x <= 0.4f; x += 0.2f)
-                {
-                    var p = place.transform.TransformPoint(place.transform.rect.Size * new Vector2(x, y));
-                    if (s.World.Events.Raycast(p) == place.gameObject) return p;
-                }
-        throw new InvalidOperationException("no apple place is free");
-    }
+    /// <summary>The middle of an apple place that no apple lies on, away from the item (so that moving it there is a drag).</summary>
+    private static Vector2 FreeApplePlace(GameSession s, GameObject item) =>
+        s.Level().GetComponentsInChildren<DropSorting>()
+            .FirstOrDefault(p => p.name == "Apple" && !p.IsOccupied && !item.transform.WorldRect.Contains(p.gameObject.At()))?.gameObject.At()
+        ?? throw new InvalidOperationException("no apple place is free");
 
-    private static void Sort(GameSession s, GameObject item) => s.World.Drag(item.At(), FreeApplePlace(s));
+    private static void Sort(GameSession s, GameObject item) => s.World.Drag(item.At(), FreeApplePlace(s, item));
 
     [Fact]
     public void A_placed_item_picked_up_again_takes_its_kind_back_and_can_go_on_any_free_place_of_it()

@@ -14,8 +14,10 @@ public static class QuestRun
     public const string Scene = "Quest";
 
     /// <param name="rated">The player has rated the game already, so no rating prompt opens over the quest.</param>
+    /// <param name="howToSeen">The first quest's how-to card counts as already shown.</param>
     public static GameSession Start(int questType, int level, bool headless = true, string? assetsFolder = null, int seed = 1,
-        bool strict = true, Log? log = null, int width = 540, int height = 960, string? dataDir = null, bool rated = true, bool vsync = true)
+        bool strict = true, Log? log = null, int width = 540, int height = 960, string? dataDir = null, bool rated = true, bool vsync = true,
+        bool howToSeen = true)
     {
         var session = GameSession.Create(new NeatlyGame(), new RunOptions
         {
@@ -31,6 +33,7 @@ public static class QuestRun
         session.World.Settings.SetInt(StoredKeys.questType, questType);
         session.World.Settings.SetInt(StoredKeys.levelNumber, level);
         if (rated) session.World.Settings.SetInt(StoredKeys.IsRated, 1);
+        if (howToSeen) session.World.Settings.SetInt(StoredKeys.QuestTutorial, 1);
         return session;
     }
 

@@ -43,6 +43,8 @@ public sealed class QuestSolver : PointerSolver
         {
             foreach (var f in DismissRating()) yield return f;
             if (Failure is not null) yield break;
+            foreach (var f in CloseHowTo()) yield return f;
+            if (Failure is not null) yield break;
             Begin($"drag piece {p + 1} of {pieces.Count} onto its home cells");
             foreach (var f in PlacePiece(pieces[p])) yield return f;
             if (Failure is not null) yield break;
@@ -112,6 +114,26 @@ public sealed class QuestSolver : PointerSolver
     /// <summary>The level flow's rating prompt opens over the quest a moment after it starts; a player says later.</summary>
     private IEnumerable<bool> DismissRating() =>
         World.Find(RatingPanel) is { } rating ? DeclineRating(rating) : [];
+
+    /// <summary>The first quest's how-to card opens a moment in; a player reads it and presses its button.</summary>
+    private IEnumerable<bool> CloseHowTo()
+    {
+        var card = _builder.GetComponent<QuestHowTo>()?.card;
+        // It comes once the quest has settled in (and once any rating prompt is answered).
+        if (card is null || World.Settings.GetInt(Neatly.Game.State.StoredKeys.QuestTutorial, 0) != 0 && !card.activeInHierarchy) yield break;
+        for (var i = 0; i < 60 * 4 && !card.activeInHierarchy; i++) yield return true;
+        if (!card.activeInHierarchy) yield break;
+        Begin("reading the how-to card");
+        var button = card.transform.Find("OkBtn")?.gameObject;
+        if (button is null) { Fail("the how-to card has no button"); yield break; }
+        for (var i = 0; i < 60 * 4 && button.transform.localScale.X < 0.99f; i++) yield return true;
+        var p = HitPoint(button);
+        if (p is null) { Fail("the how-to card's button cannot be reached"); yield break; }
+        foreach (var f in Hand.Press(p.Value)) yield return f;
+        foreach (var f in Hand.Release()) yield return f;
+        for (var i = 0; i < 60 && card.activeInHierarchy; i++) yield return true;
+        if (card.activeInHierarchy) Fail("the how-to card did not close");
+    }
 
     // ---- pointer moves ----
 

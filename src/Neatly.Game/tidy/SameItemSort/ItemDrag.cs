@@ -11,7 +11,7 @@ namespace Neatly.Game.Tidy.SameItemSort;
 /// goes back to the tray, the level's object named "Item Container"; a full shelf it leaves stops counting. Let go
 /// outside the level, it goes back to where its drag began (onto its slot again, if it lay on one).
 /// </summary>
-public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPlacedItem
 {
     public const string TrayName = "Item Container";
 
@@ -53,12 +53,29 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         _startPlace = itemPlaced ? slot : null;
         DragLook.Pick();
         DragLook.Lift(canvasGroup!, transform, 0.75f, new Vector3(DragLook.LiftScale, DragLook.LiftScale, 0f));
+        LeaveFullShelf();
+    }
+
+    // A full shelf the item leaves counts no more.
+    private void LeaveFullShelf()
+    {
         var shelf = transform.parent?.gameObject;
         if (shelf is not null && shelf.name == ItemDrop.CompletedName)
         {
             shelf.name = ItemDrop.UncompletedName;
             if (gameController is { } gc) gc.SetObjs = gc.Objcount - 1;
         }
+    }
+
+    bool IPlacedItem.LiesOn(GameObject place) => itemPlaced && slot == place && transform.parent == place.transform.parent;
+
+    /// <summary>Off its slot, back into the tray, as a drag off the shelf takes it.</summary>
+    void IPlacedItem.TakeOff(GameObject place)
+    {
+        LeaveFullShelf();
+        if (itemContainer is not null) transform.SetParent(itemContainer.transform, true);
+        itemPlaced = false;
+        slot = null;
     }
 
     public void OnDrag(PointerEventData e)
@@ -79,6 +96,7 @@ public sealed class ItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         DragLook.Restore(canvasGroup!, transform, 1f, new Vector3(1f, 1f, 0f));
         if (!_lifted) return;
         _lifted = false;
+        if (itemPlaced) TidyPlacement.Record(this, slot, _start, _startPlace);
         if (!itemPlaced && !TidyDrag.InPlayArea(gameController, transform)) TidyDrag.FlyBack(this, gameObject, _start, _startPlace);
     }
 
