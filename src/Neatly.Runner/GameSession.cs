@@ -192,9 +192,15 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        if (_memory is not null && Host is IWindowPlacement window) _memory.Close(window.Placement);
+        RememberWindow();
         World.Audio.Backend?.Dispose();
         Host.Dispose();
+    }
+
+    // The window's last place is written before it goes, however the session ends.
+    private void RememberWindow()
+    {
+        if (_memory is not null && Host is IWindowPlacement window) _memory.Close(window.Placement);
     }
 
     /// <summary>
@@ -204,6 +210,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void EndWithProcess()
     {
+        RememberWindow();
         World.Audio.Backend?.Dispose();
         Host.LeaveForExit();
     }
