@@ -229,7 +229,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
 
     private ref Command Next(Kind kind)
     {
-        if (_count == _commands.Length) Array.Resize(ref _commands, _count * 2);
+        if (_count == _commands.Length)
+        {
+            Array.Resize(ref _commands, _count * 2);
+            Array.Resize(ref _prefixCommands, _commands.Length);
+        }
         ref var c = ref _commands[_count++];
         c = default;
         c.Kind = kind;
@@ -447,7 +451,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
     // ---- the part of a frame that stays the same ----
 
     private RenderTexture2D _prefix;
-    private Command[] _prefixCommands = new Command[256];
+    // As long as the frame's own list, so that it grows only when that one does (never in a frame that starts nothing).
+    private Command[] _prefixCommands = new Command[1024];
     private int _prefixCount, _lastStable;
 
     /// <summary>
@@ -487,7 +492,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
         Raylib_cs.Raylib.BeginTextureMode(_prefix);
         Replay((0, 0, w, h), 0, stable);
         Raylib_cs.Raylib.EndTextureMode();
-        if (_prefixCommands.Length < stable) _prefixCommands = new Command[Math.Max(stable, _prefixCommands.Length * 2)];
+        if (_prefixCommands.Length < stable) _prefixCommands = new Command[_commands.Length];
         _commands.AsSpan(0, stable).CopyTo(_prefixCommands);
         return _prefixCount = stable;
     }
