@@ -106,12 +106,12 @@ public sealed class Home : Behaviour
     // ---- loops ----
 
     /// <summary>Steps a second of the home screen's own slow animations (the pulse, the decorations' fade).</summary>
-    private const float PulseSteps = 30;
+    private const float PulseSteps = 24;
 
     private void PulsePlay()
     {
         if (PlayBtn is not null)
-            // Thirty steps a second are plenty for a slow pulse, and the frames between them show nothing new.
+            // Twenty-four steps a second (a film's) are plenty for a slow pulse, and the frames between them show nothing new.
             this.ScaleTo(PlayBtn, new Vector3(1.1f), new TweenArgs { Time = 1f, Ease = Ease.Spring, Loop = LoopType.PingPong, StepsPerSecond = PulseSteps });
         Invoke(nameof(ChangeBackground), 2f);
     }
