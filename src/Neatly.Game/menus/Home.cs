@@ -81,6 +81,7 @@ public sealed class Home : Behaviour
         }
         else if (PlayBtn is not null)
             this.ScaleTo(PlayBtn, Vector3.One, new TweenArgs { Time = 0.5f, Delay = 0.2f, Ease = Ease.Spring, OnComplete = nameof(PulsePlay) });
+        FadeInDecoration();
         ShowSwitch(SoundIcon, World.Settings.GetInt(StoredKeys.IsSoundOn, 1) != 0);
         ShowSwitch(MusicIcon, World.Settings.GetInt(StoredKeys.IsMusicOn, 1) != 0);
     }
@@ -114,6 +115,20 @@ public sealed class Home : Behaviour
             // Twenty-four steps a second (a film's) are plenty for a slow pulse, and the frames between them show nothing new.
             this.ScaleTo(PlayBtn, new Vector3(1.1f), new TweenArgs { Time = 1f, Ease = Ease.Spring, Loop = LoopType.PingPong, StepsPerSecond = PulseSteps });
         Invoke(nameof(ChangeBackground), 2f);
+    }
+
+    /// <summary>
+    /// The decoration shown first fades in as the title flies in: the first frame is the sky and the buttons, and
+    /// the screen-sized picture is uploaded and drawn only once the window shows something.
+    /// </summary>
+    private void FadeInDecoration()
+    {
+        if (BGAsset is null || BGAsset.transform.childCount == 0) return;
+        var first = BGAsset.transform.GetChild(0).gameObject;
+        if (!first.activeSelf || first.GetComponent<CanvasGroup>() is not { } group) return;
+        _decoration = group;
+        group.alpha = 0f;
+        this.ValueTo(first, 0f, 1f, new TweenArgs { Time = 0.6f, Ease = Ease.EaseOutQuad, OnUpdate = nameof(DecorationFade), StepsPerSecond = PulseSteps });
     }
 
     private void ChangeBackground()
