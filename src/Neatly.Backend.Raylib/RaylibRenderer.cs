@@ -847,8 +847,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
             _subBuffer!.Show(0, 0, w, h, h);
             Shown++;
             _sinceWhole = 0;
-            Raylib_cs.Raylib.PollInputEvents();
-            KeepPace();
+            EndUnswapped();
             return;
         }
         Raylib_cs.Raylib.BeginDrawing();
@@ -887,22 +886,23 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
             foreach (var r in _rects) _subBuffer!.Show(r.X, r.Y, r.W, r.H, windowHeight);
         else _subBuffer!.Show(x0, y0, x1 - x0, y1 - y0, windowHeight);
         Shown++;
-        Raylib_cs.Raylib.PollInputEvents();
-        KeepPace();
+        EndUnswapped();
     }
 
-    /// <summary>A frame with nothing to show: the window's events are read, and the frame keeps its pace.</summary>
-    private void Idle()
-    {
-        Raylib_cs.Raylib.PollInputEvents();
-        KeepPace();
-    }
+    /// <summary>A frame with nothing to show: it keeps its pace, and the window's events are read.</summary>
+    private void Idle() => EndUnswapped();
 
-    /// <summary>With vsync, a frame that did not go through the swap waits out the rest of its sixtieth of a second.</summary>
-    private void KeepPace()
+    /// <summary>
+    /// The end of a frame that did not go through the swap, as the swap ends one: with vsync it waits out the rest of
+    /// its sixtieth of a second, and only then are the window's events read, just before the next frame takes them.
+    /// Read before the wait, a pointer that moved and clicked at once would be seen where it was, while the click
+    /// (reported on a connection of its own at the next frame) is already there.
+    /// </summary>
+    private void EndUnswapped()
     {
         if (_vsync) FramePace.SleepUntil(_lastShown + Stopwatch.Frequency / 60);
         _lastShown = Stopwatch.GetTimestamp();
+        Raylib_cs.Raylib.PollInputEvents();
     }
 
     public void Dispose()

@@ -137,6 +137,28 @@ public class WindowInputTests
     }
 
     [Fact]
+    public void A_click_where_the_pointer_has_just_jumped_to_lands_there()
+    {
+        using var display = VirtualDisplay.Ensure(out var error);
+        Assert.True(display is not null, error);
+        using var game = new WindowRun("Stub");
+        var window = game.Window();
+        game.WaitFor("stub: ready");
+        XDo("mousemove", "--sync", "--window", window, "270", "740");
+        game.WaitFor("stub: pointer over the button");
+        for (var i = 1; i <= 3; i++)
+        {
+            XDo("mousemove", "--sync", "--window", window, "40", "100");
+            game.WaitFor($"stub: pointer off the button {i}");
+            // The pointer comes and clicks at once (a quick player, a tablet's pen): the press is where it went,
+            // though the screen stands still and the window has nothing new to show.
+            XDo("mousemove", "--window", window, "270", "740", "click", "1");
+            game.WaitFor($"stub: button pressed {i}");
+        }
+        game.Finish();
+    }
+
+    [Fact]
     public void The_keys_of_the_menus_reach_the_game_from_the_window()
     {
         using var display = VirtualDisplay.Ensure(out var error);
