@@ -57,6 +57,9 @@ public static class GameRunner
             }
         }
 
+        // Listened for before the window opens: a stop asked for while the game starts (the window is already on
+        // the desktop while the first scene's pictures are drawn) ends it as cleanly as one asked for later.
+        using var stop = new StopSignals();
         GameSession session;
         try { session = GameSession.Create(game, o, hosts: hosts); }
         catch (WindowUnavailableException e)
@@ -64,7 +67,7 @@ public static class GameRunner
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        try { return Play(o, session, scriptText, steps); }
+        try { return Play(o, session, scriptText, steps, stop); }
         finally
         {
             if (endsProcess && !o.Headless) session.EndWithProcess();
@@ -72,9 +75,8 @@ public static class GameRunner
         }
     }
 
-    private static int Play(RunOptions o, GameSession session, string? scriptText, List<ScriptStep>? steps)
+    private static int Play(RunOptions o, GameSession session, string? scriptText, List<ScriptStep>? steps, StopSignals stop)
     {
-        using var stop = new StopSignals();
         var frames = o.Frames ?? (o.Headless && scriptText is null ? 60 : int.MaxValue);
         var failure = (string?)null;
         if (scriptText is not null)
