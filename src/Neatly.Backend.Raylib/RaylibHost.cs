@@ -185,7 +185,18 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard, IWindow
             if (carried == 0 && _rawEdges.Count > 0) _carried = _rawEdges.Count;
             return;
         }
-        var at = world.Display.WindowToDesign(PointerAt(_rawEdges.Count > carried));
+        var at = world.Display.WindowToDesign(Raylib_cs.Raylib.GetMousePosition());
+
+        // A whole click (press and release) reported since raylib last read the window: a move just ahead of it
+        // (a quick player, a pen, a loaded machine) may not have reached raylib yet either, and the click would be
+        // taken where the pointer was. It waits a frame, once, for raylib to read up to it. A click held for longer
+        // than a frame is seen by raylib itself, with its place, and waits for nothing.
+        if (carried == 0 && !held && !_fedHeld && _rawEdges.Contains(true))
+        {
+            _carried = _rawEdges.Count;
+            world.Input.FeedPointer(at, false);
+            return;
+        }
 
         // The last of the reports after which the button is as raylib sees it now.
         var state = _fedHeld;
@@ -213,21 +224,6 @@ public sealed class RaylibHost : IFrameHost, IScreenCapture, IClipboard, IWindow
         }
         _fedHeld = held;
         world.Input.FeedPointer(at, held);
-    }
-
-    /// <summary>
-    /// The pointer in the window. With new press or release reports, the server says where it is now: a pointer that
-    /// moved and clicked at once (a quick player, a pen) may not have reached the window library yet, and the click
-    /// would be taken where it was before.
-    /// </summary>
-    private Vector2 PointerAt(bool newReports)
-    {
-        if (newReports && _raw is not null && _raw.PointerOnScreen(out var x, out var y))
-        {
-            var window = Raylib_cs.Raylib.GetWindowPosition();
-            return new Vector2(x - window.X, y - window.Y);
-        }
-        return Raylib_cs.Raylib.GetMousePosition();
     }
 
     private void ReadKeys(World world)

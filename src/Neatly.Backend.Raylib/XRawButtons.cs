@@ -20,7 +20,6 @@ internal sealed unsafe class XRawButtons : IDisposable
     [DllImport("libX11.so.6")] private static extern void XFreeEventData(IntPtr display, byte* cookie);
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
-    [DllImport("libX11.so.6")] private static extern int XQueryPointer(IntPtr display, ulong window, out ulong root, out ulong child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
     [DllImport("libXi.so.6")] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport("libXi.so.6")] private static extern int XISelectEvents(IntPtr display, ulong window, XIEventMask* masks, int count);
 
@@ -101,19 +100,6 @@ internal sealed unsafe class XRawButtons : IDisposable
                 if (button == LeftButton) edges.Add(type == XIRawButtonPress);
             }
         }
-    }
-
-    /// <summary>
-    /// Where the pointer is on the screen, asked of the server after the reports were read: the server handles what
-    /// happens in order, so it is where the last press or release read took place, or later. (The window library's
-    /// own idea of it may still be from before a move that came just ahead of a click.)
-    /// </summary>
-    public bool PointerOnScreen(out int x, out int y)
-    {
-        x = y = 0;
-        if (_display == IntPtr.Zero) return false;
-        if (XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out x, out y, out _, out _, out _) == 0) return false;
-        return true;
     }
 
     public void Dispose()
