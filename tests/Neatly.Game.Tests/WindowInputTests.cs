@@ -108,17 +108,24 @@ public class WindowInputTests
 
     private static string XDo(params string[] args) => Run("xdotool", args);
 
+    /// <summary>Waits for the check scene, puts the pointer on its button and waits for the game to see it there; returns the window.</summary>
+    private static string PointerOnStubButton(WindowRun game)
+    {
+        var window = game.Window();
+        game.WaitFor("stub: ready");
+        // The check scene's button, in the 540 x 960 window: design (540, 440) is pixel (270, 740).
+        XDo("mousemove", "--sync", "--window", window, "270", "740");
+        game.WaitFor("stub: pointer over the button");
+        return window;
+    }
+
     [Fact]
     public void Clicks_and_key_taps_with_no_hold_are_all_seen()
     {
         using var display = VirtualDisplay.Ensure(out var error);
         Assert.True(display is not null, error);
         using var game = new WindowRun("Stub");
-        var window = game.Window();
-        game.WaitFor("stub: ready");
-        // The check scene's button, in the 540 x 960 window: design (540, 440) is pixel (270, 740).
-        XDo("mousemove", "--sync", "--window", window, "270", "740");
-        game.WaitFor("stub: pointer over the button");
+        PointerOnStubButton(game);
         for (var i = 1; i <= 6; i++)
         {
             // Press and release in one go, as a touchpad tap arrives.
@@ -142,10 +149,7 @@ public class WindowInputTests
         using var display = VirtualDisplay.Ensure(out var error);
         Assert.True(display is not null, error);
         using var game = new WindowRun("Stub");
-        var window = game.Window();
-        game.WaitFor("stub: ready");
-        XDo("mousemove", "--sync", "--window", window, "270", "740");
-        game.WaitFor("stub: pointer over the button");
+        var window = PointerOnStubButton(game);
         for (var i = 1; i <= 3; i++)
         {
             XDo("mousemove", "--sync", "--window", window, "40", "100");
